@@ -1,0 +1,61 @@
+using System.Collections;
+
+namespace Octogrid.Platform;
+
+/// <summary>
+/// Base of every game component. Lifecycle: <see cref="Awake"/> when its object is first active
+/// after creation, <see cref="OnEnable"/> on each activation, <see cref="Start"/> before its first
+/// per-frame step, <see cref="Update"/> once per frame, <see cref="OnDisable"/> on deactivation,
+/// <see cref="OnDestroy"/>. Timed routines belong to the behaviour and stop when its object is
+/// deactivated or destroyed.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool isEnabled = true;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal bool destroyed;
+    internal bool hasUpdate;
+
+    /// <summary>A disabled behaviour gets no per-frame step; its routines keep running.</summary>
+    public bool enabled
+    {
+        get => isEnabled;
+        set
+        {
+            if (isEnabled == value) return;
+            isEnabled = value;
+            Host.Lifecycle.OnEnabledChanged(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => isEnabled && !destroyed && gameObject.activeInHierarchy;
+
+    protected FrameClock Time => Host.Time;
+    protected KeyValueStore Store => Host.Store;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>The window went to the background (true) or came back (false).</summary>
+    protected internal virtual void OnApplicationPause(bool pause) { }
+
+    /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool focus) { }
+
+    /// <summary>The program is about to exit.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Runs <paramref name="routine"/> at once up to its first wait, then between frames.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Host.Routines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine routine) => Host.Routines.Stop(routine);
+
+    public void StopAllCoroutines() => Host.Routines.StopAll(this);
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Octogrid.Platform;
+
+/// <summary>
+/// An orthographic camera: it shows <see cref="orthographicSize"/> world units above and below
+/// its position across the viewport's height.
+/// </summary>
+public sealed class Camera : Component
+{
+    public float orthographicSize { get; set; } = 6.4f;
+    public Color backgroundColor { get; set; } = new(0.1f, 0.1f, 0.15f, 1f);
+
+    /// <summary>The camera the game's rules and the renderer use.</summary>
+    public static Camera? main => Host.Current.MainCamera;
+
+    public int pixelWidth => Host.Screen.width;
+    public int pixelHeight => Host.Screen.height;
+
+    internal override void OnAttached() => Host.MainCamera ??= this;
+
+    internal override void OnDetached()
+    {
+        if (Host.MainCamera == this) Host.MainCamera = null;
+    }
+
+    /// <summary>World units per viewport pixel.</summary>
+    public float UnitsPerPixel => orthographicSize * 2f / Math.Max(1, Host.Screen.height);
+
+    /// <summary>
+    /// Converts a viewport point in pixels (origin bottom-left, y up) to a world point; z is the camera's.
+    /// </summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var s = Host.Screen;
+        var k = UnitsPerPixel;
+        var p = transform.position;
+        return new Vector3(p.X + (screen.X - s.width * 0.5f) * k, p.Y + (screen.Y - s.height * 0.5f) * k, screen.Z + p.Z);
+    }
+
+    /// <summary>Converts a world point to viewport pixels (origin bottom-left, y up).</summary>
+    public Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        var s = Host.Screen;
+        var k = UnitsPerPixel;
+        var p = transform.position;
+        return new Vector2((world.X - p.X) / k + s.width * 0.5f, (world.Y - p.Y) / k + s.height * 0.5f);
+    }
+}

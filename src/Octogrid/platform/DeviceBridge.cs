@@ -1,0 +1,20 @@
+namespace Octogrid.Platform;
+
+/// <summary>
+/// Calls into the device side by class and static method name, with text and int arguments.
+/// On the desktop a stand-in answers for the phone's Java side.
+/// </summary>
+public interface IDeviceBridge
+{
+    void CallStatic(string className, string methodName, params object[] args);
+
+    int CallStaticInt(string className, string methodName, params object[] args);
+}
+
+/// <summary>A bridge to nothing: every call is accepted and does nothing; int results are 0.</summary>
+public sealed class NullDeviceBridge : IDeviceBridge
+{
+    public void CallStatic(string className, string methodName, params object[] args) { }
+
+    public int CallStaticInt(string className, string methodName, params object[] args) => 0;
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Octogrid.Platform;
+
+/// <summary>
+/// Runs the game's scenes without a window: a fixed frame time, a scripted pointer, a fake wall
+/// clock, recording audio and bridge, and a data folder of its own. Tests and benchmarks drive it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly bool ownsFolder;
+
+    public HeadlessHost(string? dataFolder = null, int seed = 1, RulesRandom? random = null, bool rethrow = true, DateTime? clockStart = null)
+    {
+        ownsFolder = dataFolder is null;
+        DataDir = dataFolder ?? Path.Combine(Path.GetTempPath(), "octogrid-test-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Create(DataDir);
+        Log = new DebugLog(toStandardError: false);
+        Audio = new RecordingAudioDevice();
+        Bridge = new RecordingDeviceBridge();
+        Clock = new FakeWallClock(clockStart ?? new DateTime(2026, 3, 5, 12, 0, 0, DateTimeKind.Local));
+        Store = new KeyValueStore(Path.Combine(DataDir, "prefs.json"), Log);
+        Host = new Host(new HostDevices(Store, Audio, Log, random ?? new RulesRandom(seed), new CosmeticRandom(seed), Clock, Bridge))
+        {
+            RethrowFaults = rethrow,
+        };
+    }
+
+    public Host Host { get; }
+    public string DataDir { get; }
+    public DebugLog Log { get; }
+    public RecordingAudioDevice Audio { get; }
+    public RecordingDeviceBridge Bridge { get; }
+    public FakeWallClock Clock { get; }
+    public KeyValueStore Store { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Host.Step(FrameTime);
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; false if it never did within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Steps frames for about <paramref name="seconds"/> of frame time.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
+
+    /// <summary>The viewport pixel (origin bottom-left) that shows world point <paramref name="world"/>.</summary>
+    public Vector2 ScreenOf(Vector3 world) => Host.MainCamera!.WorldToScreenPoint(world);
+
+    public void PointerTo(Vector3 world) => Host.Pointer.SetState(ScreenOf(world), Host.Pointer.isDown);
+
+    public void PointerDown(Vector3 world) => Host.Pointer.SetState(ScreenOf(world), true);
+
+    public void PointerUp() => Host.Pointer.SetState(Host.Pointer.position, false);
+
+    /// <summary>Press at <paramref name="from"/>, move to <paramref name="to"/> over <paramref name="moveFrames"/> frames, release.</summary>
+    public void Drag(Vector3 from, Vector3 to, int moveFrames = 6)
+    {
+        PointerDown(from);
+        Step();
+        for (var i = 1; i <= moveFrames; i++)
+        {
+            PointerTo(Vector3.Lerp(from, to, i / (float)moveFrames));
+            Step();
+        }
+        PointerUp();
+        Step();
+    }
+
+    public void Dispose()
+    {
+        if (!ownsFolder) return;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

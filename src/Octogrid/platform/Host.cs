@@ -1,0 +1,167 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+
+namespace Octogrid.Platform;
+
+/// <summary>
+/// Owns the running scenes, the clock and the devices, and runs the frame loop. One frame:
+/// clock → pointer → start steps → per-frame steps → timed routines → scene loads →
+/// work handed over from other threads → store flush. The renderer reads the scene afterwards.
+/// </summary>
+public sealed class Host
+{
+    [ThreadStatic] private static Host? current;
+
+    private readonly Dictionary<Type, Behaviour> singletons = new();
+    private readonly ConcurrentQueue<Action> handedOver = new();
+    private long sequence;
+
+    public Host(HostDevices devices)
+    {
+        current = this;
+        Time = new FrameClock();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(Time, Fault);
+        Scenes = new SceneManager(this);
+        Store = devices.Store;
+        Audio = devices.Audio;
+        Log = devices.Log;
+        Random = devices.Random;
+        Cosmetic = devices.Cosmetic;
+        WallClock = devices.WallClock;
+        Bridge = devices.Bridge;
+        Pointer = new PointerInput(this);
+        Screen = new ScreenSize(720, 1280);
+        Drawables = new DrawRegistry();
+    }
+
+    /// <summary>The host whose frame is running on this thread (or the last one created here).</summary>
+    public static Host Current => current ?? throw new InvalidOperationException("No host is running on this thread.");
+
+    public FrameClock Time { get; }
+    public Lifecycle Lifecycle { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public KeyValueStore Store { get; }
+    public IAudioDevice Audio { get; }
+    public DebugLog Log { get; }
+    public RulesRandom Random { get; }
+    public CosmeticRandom Cosmetic { get; }
+    public IWallClock WallClock { get; }
+    public IDeviceBridge Bridge { get; }
+    public PointerInput Pointer { get; }
+    public DrawRegistry Drawables { get; }
+
+    /// <summary>Size in pixels of the game's viewport (the letterboxed 9:16 area of the window).</summary>
+    public ScreenSize Screen { get; set; }
+
+    public Camera? MainCamera { get; internal set; }
+
+    /// <summary>Exceptions caught in game code; each is also written to the log at error level.</summary>
+    public List<Exception> Faults { get; } = new();
+
+    /// <summary>Tests set this so that a fault in game code fails the test at once.</summary>
+    public bool RethrowFaults { get; set; }
+
+    public bool isPaused { get; private set; }
+    public bool isFocused { get; private set; } = true;
+
+    internal long NextSequence() => ++sequence;
+
+    /// <summary>Makes this host the current one on the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        current = this;
+        Time.Advance(deltaTime);
+        Pointer.Deliver();
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.Tick();
+        Scenes.AdvanceLoads(deltaTime);
+        while (handedOver.TryDequeue(out var work)) Guard(work);
+        Store.FlushIfChanged();
+    }
+
+    /// <summary>Queues work from another thread to run on the frame thread, in the next frame.</summary>
+    public void RunOnFrameThread(Action work) => handedOver.Enqueue(work);
+
+    public GameObject Instantiate(Template template, Vector3 position)
+    {
+        current = this;
+        Lifecycle.buildDepth++;
+        GameObject root;
+        try { root = template.Build(); }
+        finally { Lifecycle.buildDepth--; }
+        root.transform.position = position;
+        Lifecycle.CompleteBuild(root);
+        return root;
+    }
+
+    /// <summary>The window went to the background or came back.</summary>
+    public void SetPaused(bool pause)
+    {
+        if (isPaused == pause) return;
+        isPaused = pause;
+        current = this;
+        Lifecycle.Broadcast(b => b.OnApplicationPause(pause));
+        Store.FlushIfChanged();
+    }
+
+    public void SetFocused(bool focus)
+    {
+        if (isFocused == focus) return;
+        isFocused = focus;
+        current = this;
+        Lifecycle.Broadcast(b => b.OnApplicationFocus(focus));
+    }
+
+    /// <summary>The program is closing: every behaviour hears it, then the store is flushed.</summary>
+    public void Quit()
+    {
+        current = this;
+        Lifecycle.Broadcast(b => b.OnApplicationQuit());
+        Store.FlushIfChanged();
+    }
+
+    internal T? FindSingleton<T>() where T : Behaviour
+    {
+        if (singletons.TryGetValue(typeof(T), out var cached) && !cached.destroyed) return (T)cached;
+        var found = Lifecycle.Find<T>();
+        if (found != null) singletons[typeof(T)] = found;
+        else singletons.Remove(typeof(T));
+        return found;
+    }
+
+    internal void OnObjectCreated(GameObject go) { }
+
+    internal void Guard(Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Fault(e); }
+    }
+
+    internal void Fault(Exception e)
+    {
+        Faults.Add(e);
+        Log.Error("===== " + e);
+        if (RethrowFaults) throw new GameFaultException(e);
+    }
+}
+
+/// <summary>A fault in game code, rethrown for tests.</summary>
+public sealed class GameFaultException(Exception inner) : Exception("Game code threw: " + inner.Message, inner);
+
+public readonly record struct ScreenSize(int width, int height);
+
+/// <summary>The devices a host is given: real ones on the desktop, fakes in tests.</summary>
+public sealed record HostDevices(
+    KeyValueStore Store,
+    IAudioDevice Audio,
+    DebugLog Log,
+    RulesRandom Random,
+    CosmeticRandom Cosmetic,
+    IWallClock WallClock,
+    IDeviceBridge Bridge);

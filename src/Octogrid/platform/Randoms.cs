@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Octogrid.Platform;
+
+/// <summary>Randomness of the rules (dealing, praise rolls): seedable, so that a game can be replayed.</summary>
+public class RulesRandom
+{
+    private readonly Random random;
+
+    public RulesRandom(int? seed = null) => random = seed is { } s ? new Random(s) : new Random();
+
+    /// <summary>A uniform integer in [<paramref name="min"/>, <paramref name="maxExclusive"/>).</summary>
+    public virtual int Range(int min, int maxExclusive) => random.Next(min, maxExclusive);
+}
+
+/// <summary>Randomness of looks only (particles, shakes), kept apart from the rules.</summary>
+public sealed class CosmeticRandom
+{
+    private readonly Random random;
+
+    public CosmeticRandom(int? seed = null) => random = seed is { } s ? new Random(s) : new Random();
+
+    public float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
+
+    /// <summary>A uniformly distributed point inside the unit circle.</summary>
+    public Vector2 InsideUnitCircle()
+    {
+        var angle = (float)(random.NextDouble() * Math.PI * 2);
+        var radius = MathF.Sqrt((float)random.NextDouble());
+        return new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+    }
+}

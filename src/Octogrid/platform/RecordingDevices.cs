@@ -1,0 +1,55 @@
+namespace Octogrid.Platform;
+
+/// <summary>An audio device that remembers every sound asked of it (headless runs and tests).</summary>
+public sealed class RecordingAudioDevice : IAudioDevice
+{
+    public readonly record struct Shot(int source, string clip, float volume);
+
+    public List<Shot> Played { get; } = new();
+    public string? Music { get; private set; }
+    public float MusicVolume { get; private set; }
+    public Dictionary<int, float> SourceVolumes { get; } = new();
+    public bool Suspended { get; private set; }
+
+    public void PlayOneShot(int source, string clip, float volume) => Played.Add(new Shot(source, clip, volume));
+
+    public void PlayMusic(string clip, float volume)
+    {
+        Music = clip;
+        MusicVolume = volume;
+    }
+
+    public void SetMusicVolume(float volume) => MusicVolume = volume;
+    public void SetSourceVolume(int source, float volume) => SourceVolumes[source] = volume;
+    public void SetSuspended(bool suspended) => Suspended = suspended;
+
+    /// <summary>Names of the clips played so far, in order.</summary>
+    public List<string> Clips()
+    {
+        var list = new List<string>(Played.Count);
+        foreach (var s in Played) list.Add(s.clip);
+        return list;
+    }
+}
+
+/// <summary>A wall clock that shows what the test sets.</summary>
+public sealed class FakeWallClock(DateTime start) : IWallClock
+{
+    public DateTime LocalNow { get; set; } = start;
+}
+
+/// <summary>A device bridge that remembers every call (headless runs and tests).</summary>
+public sealed class RecordingDeviceBridge : IDeviceBridge
+{
+    public readonly record struct Call(string className, string methodName, object[] args);
+
+    public List<Call> Calls { get; } = new();
+
+    public void CallStatic(string className, string methodName, params object[] args) => Calls.Add(new Call(className, methodName, args));
+
+    public int CallStaticInt(string className, string methodName, params object[] args)
+    {
+        Calls.Add(new Call(className, methodName, args));
+        return 0;
+    }
+}

@@ -1,0 +1,117 @@
+namespace Octogrid.Platform;
+
+/// <summary>
+/// The host's scenes: a catalogue of scene builders by name, the running scene, the objects kept
+/// alive across loads, and asynchronous loads with activation held or allowed.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Host host;
+    private readonly Dictionary<string, Action<Scene>> catalogue = new();
+    private readonly Scene keptAlive = new("DontDestroyOnLoad");
+    private readonly List<SceneLoadOperation> loads = new();
+    private Scene? building;
+
+    internal SceneManager(Host host) => this.host = host;
+
+    /// <summary>Minimum frame time a scene load takes before it reports 0.9, so that its bar is seen.</summary>
+    public float minimumLoadSeconds { get; set; } = 0.4f;
+
+    public Scene? activeScene { get; private set; }
+
+    internal Scene SceneForNewObjects => building ?? activeScene ?? (activeScene = new Scene("Untitled"));
+
+    public void Register(string name, Action<Scene> build) => catalogue[name] = build;
+
+    public bool IsRegistered(string name) => catalogue.ContainsKey(name);
+
+    /// <summary>Replaces the running scene by a freshly built one, at once.</summary>
+    public Scene LoadScene(string name)
+    {
+        if (!catalogue.TryGetValue(name, out var build))
+            throw new ArgumentException($"No scene named \"{name}\".", nameof(name));
+        var old = activeScene;
+        if (old != null)
+        {
+            foreach (var go in old.rootObjects.ToArray()) GameObject.Destroy(go);
+        }
+        var scene = new Scene(name);
+        building = scene;
+        host.Lifecycle.buildDepth++;
+        try { build(scene); }
+        finally
+        {
+            host.Lifecycle.buildDepth--;
+            building = null;
+        }
+        activeScene = scene;
+        foreach (var go in scene.rootObjects.ToArray()) host.Lifecycle.CompleteBuild(go);
+        return scene;
+    }
+
+    /// <summary>Starts loading a scene; it replaces the running one once activation is allowed.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        if (!catalogue.ContainsKey(name))
+            throw new ArgumentException($"No scene named \"{name}\".", nameof(name));
+        var op = new SceneLoadOperation(name);
+        loads.Add(op);
+        return op;
+    }
+
+    internal void KeepAlive(GameObject go)
+    {
+        if (go.transform.parent != null) return;
+        go.scene?.RemoveRoot(go);
+        go.MoveToScene(keptAlive);
+        keptAlive.AddRoot(go);
+    }
+
+    public IEnumerable<Scene> RunningScenes
+    {
+        get
+        {
+            if (activeScene != null) yield return activeScene;
+            yield return keptAlive;
+        }
+    }
+
+    internal void AdvanceLoads(float dt)
+    {
+        for (var i = 0; i < loads.Count; i++)
+        {
+            var op = loads[i];
+            if (op.progress < 0.9f)
+            {
+                op.elapsed += dt;
+                op.progress = minimumLoadSeconds <= 0 ? 0.9f : MathF.Min(0.9f, 0.9f * op.elapsed / minimumLoadSeconds);
+                continue;
+            }
+            if (!op.allowSceneActivation) continue;
+            // The switch completes a frame after it is allowed, so the full bar is drawn once.
+            if (!op.activating)
+            {
+                op.activating = true;
+                continue;
+            }
+            LoadScene(op.sceneName);
+            op.progress = 1f;
+            op.isDone = true;
+        }
+        loads.RemoveAll(static o => o.isDone);
+    }
+}
+
+/// <summary>A scene load in progress: progress stops at 0.9 until activation is allowed.</summary>
+public sealed class SceneLoadOperation : IAsyncOperation
+{
+    internal SceneLoadOperation(string sceneName) => this.sceneName = sceneName;
+
+    internal readonly string sceneName;
+    internal float elapsed;
+    internal bool activating;
+
+    public float progress { get; internal set; }
+    public bool isDone { get; internal set; }
+    public bool allowSceneActivation { get; set; }
+}

@@ -1,0 +1,12 @@
+namespace Octogrid.Platform;
+
+/// <summary>
+/// Base of every manager. <see cref="Instance"/> returns the one live object of the class in the
+/// running scene, searching again when the cached one was destroyed; it never creates one.
+/// The cache is kept per host, so two hosts in one process never see each other's objects.
+/// </summary>
+public abstract class Singleton<T> : Behaviour where T : Singleton<T>
+{
+    /// <summary>The live instance, or null when the running scene holds none.</summary>
+    public static T Instance => Host.Current.FindSingleton<T>()!;
+}

@@ -1,0 +1,62 @@
+using Octogrid.Platform;
+
+namespace Octogrid.Presentation;
+
+/// <summary>
+/// The game's sound player: the clip table, the effect sources and the music source, with the
+/// music and effect volumes kept in the store so that the switches hold across runs.
+/// </summary>
+public sealed class AudioManager : Singleton<AudioManager>
+{
+    public const string MusicVolumeKey = "MUSIC_VOLUME";
+    public const string EffectVolumeKey = "EFFECT_VOLUME";
+
+    public AudioClip[] AudioClips = Array.Empty<AudioClip>();
+    public AudioSource[] AudioSources = Array.Empty<AudioSource>();
+    public AudioSource musicSource = null!;
+    public Dictionary<string, AudioClip> dicClips = new();
+    public float musicVolume = 1f;
+    public float effectVolume = 1f;
+
+    protected internal override void Start()
+    {
+        foreach (var clip in AudioClips) dicClips.TryAdd(clip.name, clip);
+        musicVolume = Store.GetFloat(MusicVolumeKey, 0.7f);
+        effectVolume = Store.GetFloat(EffectVolumeKey, 1f);
+        foreach (var source in AudioSources) source.volume = effectVolume;
+        musicSource.volume = musicVolume;
+        musicSource.Play();
+    }
+
+    public float GetMusicVolume() => musicVolume;
+
+    public float GetEffectVolume() => effectVolume;
+
+    public void SetMusicVolume(float value)
+    {
+        musicVolume = value;
+        musicSource.volume = value;
+        Store.SetFloat(MusicVolumeKey, value);
+    }
+
+    public void SetEffectVolume(float value)
+    {
+        effectVolume = value;
+        foreach (var source in AudioSources) source.volume = value;
+        Store.SetFloat(EffectVolumeKey, value);
+    }
+
+    /// <summary>Plays the named clip once on every effect source.</summary>
+    public void Play(string name)
+    {
+        if (!dicClips.TryGetValue(name, out var clip)) return;
+        foreach (var source in AudioSources) source.PlayOneShot(clip);
+    }
+
+    /// <summary>Plays the named clip once on the first effect source only (the play field's sounds).</summary>
+    public void PlayFirst(string name)
+    {
+        if (AudioSources.Length == 0 || !dicClips.TryGetValue(name, out var clip)) return;
+        AudioSources[0].PlayOneShot(clip);
+    }
+}

@@ -1,0 +1,71 @@
+using Octogrid.Platform;
+
+namespace Octogrid.Presentation.Art;
+
+/// <summary>
+/// The game's pictures: every sprite by key, with its pixel size, and a painter that draws its
+/// pixels. All of it is painted in code at start-up; the desktop host uploads what it paints.
+/// </summary>
+public static partial class ArtLibrary
+{
+    /// <summary>Pixels per world unit of every world sprite (100: a 720-pixel-wide screen shows 7.2 units).</summary>
+    public const float PixelsPerUnit = 100f;
+
+    private static readonly Dictionary<string, Entry> entries = new();
+    private static readonly Dictionary<string, Sprite> sprites = new();
+    private static readonly object gate = new();
+
+    private sealed record Entry(int width, int height, Action<Painter> paint);
+
+    /// <summary>The sprite of <paramref name="key"/>; the same object on every call.</summary>
+    public static Sprite Get(string key)
+    {
+        lock (gate)
+        {
+            EnsureCatalogue();
+            if (sprites.TryGetValue(key, out var s)) return s;
+            if (!entries.TryGetValue(key, out var e)) throw new KeyNotFoundException($"No picture named \"{key}\".");
+            s = new Sprite(key, e.width, e.height, PixelsPerUnit);
+            sprites[key] = s;
+            return s;
+        }
+    }
+
+    /// <summary>Every picture's key.</summary>
+    public static IReadOnlyCollection<string> Keys
+    {
+        get
+        {
+            lock (gate)
+            {
+                EnsureCatalogue();
+                return entries.Keys.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Paints the pixels of <paramref name="key"/>.</summary>
+    public static RgbaImage Paint(string key)
+    {
+        Entry e;
+        lock (gate)
+        {
+            EnsureCatalogue();
+            e = entries[key];
+        }
+        var painter = new Painter(e.width, e.height);
+        e.paint(painter);
+        return painter.Image;
+    }
+
+    private static void Add(string key, int width, int height, Action<Painter> paint) => entries[key] = new Entry(width, height, paint);
+
+    private static bool catalogued;
+
+    private static void EnsureCatalogue()
+    {
+        if (catalogued) return;
+        catalogued = true;
+        Catalogue();
+    }
+}

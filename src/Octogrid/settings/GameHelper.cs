@@ -1,0 +1,29 @@
+using Octogrid.Platform;
+
+namespace Octogrid.Settings;
+
+/// <summary>Stands between the game and the device: the clock, the language and the device-side calls.</summary>
+public static class GameHelper
+{
+    public const string JavaClass = "com.helper.GameHelper";
+
+    private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
+
+    /// <summary>Local wall-clock seconds since 1970-01-01 00:00:00 local; the UTC offset is not removed.</summary>
+    public static long systemCurrentSecond()
+    {
+        var now = Host.Current.WallClock.LocalNow;
+        var local = DateTime.SpecifyKind(now, DateTimeKind.Unspecified);
+        return (long)(local - Epoch).TotalSeconds;
+    }
+
+    /// <summary>Submits a score to the leaderboard; fire and forget.</summary>
+    public static void SumitScore(int score, string idLeaderboard)
+        => Host.Current.Bridge.CallStatic(JavaClass, "SubmitScore", score, idLeaderboard);
+
+    public static void ShareApp(string url) => Host.Current.Bridge.CallStatic(JavaClass, "ShareText", url);
+
+    public static void GetLeardBoard() => Host.Current.Bridge.CallStatic(JavaClass, "ShowLeaderboard");
+
+    public static void authenLeaderboard(string idLeaderboard) => Host.Current.Bridge.CallStatic(JavaClass, "authenLeaderboard", idLeaderboard);
+}

@@ -1,0 +1,31 @@
+using Octogrid.Platform;
+using Octogrid.Scenes;
+
+namespace Octogrid.Tests.Support;
+
+/// <summary>A headless game: the real scenes in a test host with its own data folder.</summary>
+public sealed class GameRun : IDisposable
+{
+    public GameRun(string? dataDir = null, int seed = 1, RulesRandom? random = null, Action<KeyValueStore>? arrangeStore = null)
+    {
+        Headless = new HeadlessHost(dataDir, seed, random);
+        arrangeStore?.Invoke(Headless.Store);
+        GameScenes.Boot(Headless.Host);
+    }
+
+    public HeadlessHost Headless { get; }
+    public Host Host => Headless.Host;
+    public KeyValueStore Store => Headless.Store;
+    public RecordingAudioDevice Audio => Headless.Audio;
+
+    /// <summary>Steps until the game screen is running.</summary>
+    public GameRun UntilPlayScene()
+    {
+        Assert.True(Headless.StepUntil(() => Host.Scenes.activeScene?.name == GameScenes.Play, 300), "the game screen never opened");
+        return this;
+    }
+
+    public void Step(int frames = 1) => Headless.Step(frames);
+
+    public void Dispose() => Headless.Dispose();
+}
