@@ -1,0 +1,32 @@
+using System.Collections;
+using Octogrid.Platform;
+using Octogrid.Playfield;
+
+namespace Octogrid.Presentation;
+
+/// <summary>Hands a particle effect's object back to the pool once it and its children have no live particles.</summary>
+public sealed class DeactivateParticle : Behaviour
+{
+    private static readonly WaitForSeconds HalfSecond = new(0.5f);
+
+    public ParticleEffect? ps;
+
+    protected internal override void Awake() => ps = GetComponent<ParticleEffect>();
+
+    protected internal override void OnEnable() => StartCoroutine(WatchParticles());
+
+    private IEnumerator WatchParticles()
+    {
+        while (ps != null)
+        {
+            yield return HalfSecond;
+            if (!ps.IsAlive(true))
+            {
+                var pool = ObjectPools.Instance;
+                if (pool != null) pool.Deactivate(gameObject);
+                else gameObject.SetActive(false);
+                yield break;
+            }
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using Octogrid.Platform;
+
+namespace Octogrid.Presentation;
+
+/// <summary>Replays every particle effect of its object's subtree each time the object is shown.</summary>
+public sealed class PlayOnEnable : Behaviour
+{
+    protected internal override void OnEnable() => PlayAll(transform);
+
+    private static void PlayAll(Transform t)
+    {
+        t.gameObject.GetComponent<ParticleEffect>()?.Play();
+        for (var i = 0; i < t.childCount; i++) PlayAll(t.GetChild(i));
+    }
+}
