@@ -80,7 +80,8 @@ public sealed class TimedAnimation : Behaviour
     {
         if (!running) return;
         elapsed += Time.deltaTime;
-        var t = duration <= 0 ? 1f : MathF.Min(1f, elapsed / duration);
+        // Summed frame times fall a hair short of a whole duration: count that as the end.
+        var t = duration <= 0 || elapsed >= duration - 1e-5f ? 1f : elapsed / duration;
         Apply(t);
         if (t < 1f) return;
         running = false;
