@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Octogrid.Ads;
 using Octogrid.Settings;
 
@@ -12,30 +11,12 @@ namespace Octogrid.Playfield;
 /// </summary>
 public sealed partial class LevelManager
 {
-    public const string ShowAppKey = "_key_show_app";
-
     /// <summary>More than this many seconds away brings an advert on the return.</summary>
     public const long ReturnAdvertSeconds = 90;
 
-    private static readonly string[] cellKeys = BuildCellKeys();
-
-    /// <summary>The store key of cell (x, y): the decimal text of x + 8·y.</summary>
-    public static string SavedCellKey(Point p)
-    {
-        var i = p.X + p.Y * 8;
-        return i >= 0 && i < cellKeys.Length ? cellKeys[i] : i.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private static string[] BuildCellKeys()
-    {
-        var keys = new string[64];
-        for (var i = 0; i < keys.Length; i++) keys[i] = i.ToString(CultureInfo.InvariantCulture);
-        return keys;
-    }
-
     protected internal override void OnApplicationPause(bool pause)
     {
-        if (Store.GetInt(ShowAppKey) == 1)
+        if (Store.GetInt(StoreKeys.ShowApp) == 1)
         {
             if (!isXFocus && pause)
             {
@@ -71,15 +52,15 @@ public sealed partial class LevelManager
         {
             foreach (var tile in tilesDictionary.Values)
             {
-                var key = SavedCellKey(tile.gridPosition);
+                var key = StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y);
                 if (Store.GetInt(key) > 0) Store.SetInt(key, 0);
             }
             return;
         }
         var blocks = gen.dictionaryTile_Gem;
         foreach (var tile in tilesDictionary.Values)
-            Store.SetInt(SavedCellKey(tile.gridPosition), blocks.ContainsKey(tile) ? tile.indexGem : 0);
-        Store.SetInt("Score", gen.score);
+            Store.SetInt(StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y), blocks.ContainsKey(tile) ? tile.indexGem : 0);
+        Store.SetInt(StoreKeys.Score, gen.score);
         gen.SetPrefabsInButton();
     }
 

@@ -1,4 +1,4 @@
-using Octogrid.Platform;
+using System.Globalization;
 using Octogrid.Playfield;
 using Octogrid.Promotion;
 
@@ -7,17 +7,17 @@ namespace Octogrid.Presentation;
 /// <summary>Start of the screen, new games, and the game-over panel.</summary>
 public sealed partial class GameManager
 {
-    public const string ScoreKey = "Score";
-    public const string HightScoreKey = "HightScore";
+    private const string ScoreKey = StoreKeys.Score;
+    private const string HightScoreKey = StoreKeys.HightScore;
 
     /// <summary>Loads the saved score and the best score and shows both.</summary>
     protected internal override void Start()
     {
         var gen = AlpTileGenerator.Instance;
         gen.score = Store.HasKey(ScoreKey) ? Store.GetInt(ScoreKey) : 0;
-        textScore.text = Numbers.Text(gen.score);
+        textScore.text = gen.score.ToString(CultureInfo.InvariantCulture);
         gen.hightScore = Store.HasKey(HightScoreKey) ? Store.GetInt(HightScoreKey) : 0;
-        textScoreHight.text = Numbers.Text(gen.hightScore);
+        textScoreHight.text = gen.hightScore.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -31,7 +31,7 @@ public sealed partial class GameManager
         var pool = ObjectPools.Instance;
         foreach (var tile in LevelManager.Instance.tilesDictionary.Values)
         {
-            var key = LevelManager.SavedCellKey(tile.gridPosition);
+            var key = StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y);
             if (Store.GetInt(key) >= 1) Store.SetInt(key, 0);
             var t = tile.transform;
             if (t.childCount < 2) continue;
@@ -82,7 +82,7 @@ public sealed partial class GameManager
             imageHightScoreNext.SetActive(false);
             imageHightScoreCurrent.SetActive(true);
         }
-        textHightScoreGameOver.text = Numbers.Text(Store.GetInt(HightScoreKey));
+        textHightScoreGameOver.text = Store.GetInt(HightScoreKey).ToString(CultureInfo.InvariantCulture);
         OtherApp.Instance.ProcessOtherApp();
     }
 

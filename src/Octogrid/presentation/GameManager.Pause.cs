@@ -56,6 +56,7 @@ public sealed partial class GameManager
         Click();
         panelPause.SetActive(false);
         var gen = AlpTileGenerator.Instance;
+        gen.StopGameOverSequence();
         gen.RefeshGame();
         gen.dictionaryTile_Gem.Clear();
         RefeshGame();
