@@ -60,7 +60,8 @@ public static partial class ArtLibrary
     private static void PaintTile(Painter p)
     {
         Shape slot = (x, y) => Sdf.Box(x, y, 3, 3, 81, 81, 11);
-        p.Jewel(slot, Tone.Vertical(new Color32(30, 40, 82, 255), new Color32(36, 48, 96, 255), 3, 81), 7, -0.45f, rim: 0.2f);
+        p.Jewel(slot, Tone.Vertical(new Color32(28, 38, 80, 255), new Color32(36, 48, 98, 255), 3, 81), 9, -0.3f, rim: 0.3f);
+        p.Fill((x, y) => MathF.Max(slot(x, y), -slot(x, y) - 10), (x, y) => Tone.Alpha(new Color32(6, 8, 26, 255), 0.45f * (1 - Tone.Smooth(-slot(x, y) / 10)) * Tone.Smooth((60 - y) / 50)));
     }
 
     /// <summary>The ghost shown where a piece would land: a pale bevelled tile for the renderer to tint.</summary>
