@@ -66,6 +66,7 @@ public sealed partial class AlpTileGenerator
         indextButton = -1;
         processEatenGem();
         CheckPutGemInTile();
+        LevelManager.Instance.SaveGameAfterMove();
     }
 
     /// <summary>

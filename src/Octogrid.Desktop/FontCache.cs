@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using Octogrid.Platform;
+using Raylib_cs;
+
+namespace Octogrid.Desktop;
+
+/// <summary>
+/// The text font at the pixel sizes the game draws. Each size is rasterised at (or just above)
+/// the size it is drawn, times the display's scale, so letters stay crisp; sizes are rounded up
+/// to a few steps so that a window resize loads only a handful of new ones, and the least used
+/// size is dropped beyond <see cref="Capacity"/>. Atlases are premultiplied like every texture.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    public const int Capacity = 16;
+    public const int LargestRaster = 200;
+
+    private static readonly int[] Steps = BuildSteps();
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Dictionary<int, Font> fonts = new();
+    private readonly Dictionary<int, long> lastUse = new();
+    private readonly DebugLog log;
+    private readonly string? file;
+    private long uses;
+
+    public FontCache(DebugLog log, string? fontFile)
+    {
+        this.log = log;
+        file = fontFile;
+        if (file is null) log.Warning("no TrueType font was found (fc-match 'DejaVu Sans:bold'); texts use raylib's built-in font");
+    }
+
+    /// <summary>DejaVu Sans Bold (or what fontconfig offers instead), or null.</summary>
+    public static string? FindFontFile()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add("DejaVu Sans:bold");
+            using var p = Process.Start(psi);
+            if (p is null) return null;
+            var path = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(5000);
+            var ext = Path.GetExtension(path).ToLowerInvariant();
+            return File.Exists(path) && ext is ".ttf" or ".otf" ? path : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Number of sizes loaded now.</summary>
+    public int Loaded => fonts.Count;
+
+    /// <summary>The font to draw letters <paramref name="pixelSize"/> high (already multiplied by the display scale).</summary>
+    public Font Get(float pixelSize)
+    {
+        if (file is null) return Raylib.GetFontDefault();
+        var size = RasterSize(pixelSize);
+        uses++;
+        if (fonts.TryGetValue(size, out var font))
+        {
+            lastUse[size] = uses;
+            return font;
+        }
+        if (fonts.Count >= Capacity) EvictLeastUsed();
+        font = Load(size);
+        fonts[size] = font;
+        lastUse[size] = uses;
+        return font;
+    }
+
+    /// <summary>The raster size used for letters <paramref name="pixelSize"/> high: exact up to 24, then steps of about 6 %.</summary>
+    internal static int RasterSize(float pixelSize)
+    {
+        var p = (int)MathF.Ceiling(pixelSize - 0.01f);
+        if (p <= 6) return 6;
+        if (p >= LargestRaster) return LargestRaster;
+        var i = Array.BinarySearch(Steps, p);
+        return i >= 0 ? Steps[i] : Steps[~i];
+    }
+
+    private unsafe Font Load(int size)
+    {
+        var font = Raylib.LoadFontEx(file!, size, Codepoints, Codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) return Raylib.GetFontDefault();
+        // Raylib's atlas is white with coverage in alpha; turn it into premultiplied white.
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        var premultiplied = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = premultiplied;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private void EvictLeastUsed()
+    {
+        var victim = -1;
+        var oldest = long.MaxValue;
+        foreach (var (size, used) in lastUse)
+        {
+            if (used >= oldest) continue;
+            oldest = used;
+            victim = size;
+        }
+        if (victim < 0) return;
+        Unload(fonts[victim]);
+        fonts.Remove(victim);
+        lastUse.Remove(victim);
+    }
+
+    private static void Unload(Font font)
+    {
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+    }
+
+    private static int[] BuildSteps()
+    {
+        var steps = new List<int>();
+        for (var s = 6; s <= 24; s++) steps.Add(s);
+        for (var s = 24; s < LargestRaster;)
+        {
+            s = Math.Max(s + 1, (int)MathF.Ceiling(s * 1.06f));
+            steps.Add(Math.Min(s, LargestRaster));
+        }
+        return steps.Distinct().ToArray();
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        // A few typographic signs beyond ASCII; every glyph costs rasterising time at start-up.
+        list.AddRange(new[] { 0xA9, 0xB7, 0xD7, 0xE9, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2605, 0x2190, 0x2192, 0x25B6 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in fonts.Values) Unload(f);
+        fonts.Clear();
+        lastUse.Clear();
+    }
+}

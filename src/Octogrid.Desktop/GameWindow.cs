@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using Octogrid.Platform;
+using Octogrid.Scenes;
+using Raylib_cs;
+
+namespace Octogrid.Desktop;
+
+/// <summary>
+/// The native window and its frame loop: input → host step → music → draw, at 60 frames per
+/// second. A close request, SIGTERM or SIGINT pauses the game (which saves it), tells it that it
+/// quits, and ends the program with exit code 0.
+/// </summary>
+internal sealed class GameWindow
+{
+    private readonly WindowOptions options;
+    private readonly DebugLog log;
+    private readonly QuitSignal quit;
+    private bool minimised;
+    private bool focused = true;
+
+    public GameWindow(WindowOptions options, DebugLog log, QuitSignal quit)
+    {
+        this.options = options;
+        this.log = log;
+        this.quit = quit;
+    }
+
+    public int Run()
+    {
+        // Painting the pictures and asking fontconfig need no window: do both while it opens.
+        var pictures = Task.Run(TextureCache.PaintArtLibrary);
+        var fontFile = Task.Run(FontCache.FindFontFile);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight, WindowOptions.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("octogrid: the game window could not be created (no usable OpenGL?)");
+            return 4;
+        }
+        Raylib.SetWindowMinSize(WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        using var textures = new TextureCache(log);
+        textures.Upload(pictures.GetAwaiter().GetResult());
+        using var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
+        var audio = RaylibAudioDevice.Open(options.SoundsFolder, log);
+        var host = CreateHost(audio);
+        var renderer = new Renderer(host, textures, fonts);
+        var code = 0;
+        try
+        {
+            host.Screen = ScreenOf(CurrentViewport());
+            GameScenes.Boot(host);
+            Loop(host, renderer, audio as RaylibAudioDevice);
+            log.Info(quit.Requested ? $"quitting on {quit.Signal}" : "the window was closed");
+        }
+        catch (Exception e)
+        {
+            log.Error("===== the desktop host failed: " + e);
+            code = 1;
+        }
+        finally
+        {
+            Shutdown(host);
+            (audio as IDisposable)?.Dispose();
+        }
+        fonts.Dispose();
+        textures.Dispose();
+        Raylib.CloseWindow();
+        return code;
+    }
+
+    private Host CreateHost(IAudioDevice audio)
+    {
+        var store = new KeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log);
+        var clock = new SystemWallClock();
+        var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log);
+        var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log);
+        return new Host(new HostDevices(store, audio, log, new RulesRandom(DataFolder.SeedFromEnvironment()), new CosmeticRandom(), clock, bridge));
+    }
+
+    private void Loop(Host host, Renderer renderer, RaylibAudioDevice? audio)
+    {
+        var firstFrame = true;
+        while (!quit.Requested && !Raylib.WindowShouldClose())
+        {
+            var box = CurrentViewport();
+            host.Screen = ScreenOf(box);
+            WatchWindowState(host, audio);
+            ReadKeys(host);
+            if (!minimised)
+            {
+                var mouse = Raylib.GetMousePosition();
+                host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+                host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
+            }
+            audio?.Update();
+            Raylib.BeginDrawing();
+            if (!minimised) renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
+            else Raylib.ClearBackground(Renderer.BarColor);
+            Raylib.EndDrawing();
+            if (firstFrame)
+            {
+                firstFrame = false;
+                log.Info($"first frame drawn {Stopwatch.GetElapsedTime(options.startTimestamp).TotalMilliseconds:F0} ms after start");
+            }
+        }
+    }
+
+    private static Letterbox CurrentViewport() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private static ScreenSize ScreenOf(Letterbox box) => new(box.width, box.height);
+
+    private void WatchWindowState(Host host, RaylibAudioDevice? audio)
+    {
+        var nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            audio?.SetHidden(minimised);
+            host.SetPaused(minimised);
+        }
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            host.SetFocused(focused);
+        }
+    }
+
+    private static void ReadKeys(Host host)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) host.Pointer.PressKey(GameKey.Escape);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            host.Pointer.PressKey(GameKey.F11);
+        }
+    }
+
+    /// <summary>The game goes to the background (its save runs), hears that it quits, and the store is flushed.</summary>
+    private void Shutdown(Host host)
+    {
+        try
+        {
+            host.SetPaused(true);
+            host.Quit();
+        }
+        catch (Exception e)
+        {
+            log.Error("===== saving at exit failed: " + e);
+        }
+    }
+}

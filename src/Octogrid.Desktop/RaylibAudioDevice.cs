@@ -1,0 +1,193 @@
+using Octogrid.Platform;
+using Raylib_cs;
+
+namespace Octogrid.Desktop;
+
+/// <summary>
+/// Sound through raylib. Clips are the files sounds/&lt;name&gt;.wav next to the executable, loaded at
+/// start; each clip has a few aliases (voices) so that it can overlap itself. The music is
+/// streamed from sounds/&lt;name&gt;.ogg and loops. A clip that has no file is skipped with one warning.
+/// </summary>
+internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    public const int VoicesPerClip = 4;
+
+    private readonly Dictionary<string, Clip> clips = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    private readonly string folder;
+    private readonly DebugLog log;
+    private Music music;
+    private bool hasMusic;
+    private string? musicName;
+    private float musicVolume = 1f;
+    private bool suspendedByGame;
+    private bool hidden;
+    private bool paused;
+
+    private sealed class Clip(Sound sound, Sound[] voices)
+    {
+        public readonly Sound sound = sound;
+        public readonly Sound[] voices = voices;
+        public readonly int[] sources = new int[voices.Length];
+        public int next;
+    }
+
+    private RaylibAudioDevice(string folder, DebugLog log)
+    {
+        this.folder = folder;
+        this.log = log;
+    }
+
+    /// <summary>Opens the sound output, or returns the null device (with one warning) when there is none.</summary>
+    public static IAudioDevice Open(string soundsFolder, DebugLog log)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Warning("no sound output could be opened; the game runs silently");
+            return new NullAudioDevice();
+        }
+        var device = new RaylibAudioDevice(soundsFolder, log);
+        device.LoadClips();
+        return device;
+    }
+
+    public int ClipCount => clips.Count;
+
+    private void LoadClips()
+    {
+        if (!Directory.Exists(folder))
+        {
+            log.Warning($"the sound folder {folder} is missing; sounds are skipped");
+            return;
+        }
+        foreach (var path in Directory.EnumerateFiles(folder, "*.wav"))
+        {
+            var sound = Raylib.LoadSound(path);
+            if (!Raylib.IsSoundValid(sound))
+            {
+                log.Warning($"the sound {path} could not be read; it is skipped");
+                continue;
+            }
+            var voices = new Sound[VoicesPerClip];
+            for (var i = 0; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(sound);
+            clips[Path.GetFileNameWithoutExtension(path)] = new Clip(sound, voices);
+        }
+    }
+
+    public void PlayOneShot(int source, string clip, float volume)
+    {
+        if (!clips.TryGetValue(clip, out var c))
+        {
+            if (reportedMissing.Add(clip)) log.Warning($"the sound \"{clip}\" has no file {clip}.wav in {folder}; it is skipped");
+            return;
+        }
+        if (paused) return;
+        var v = c.next;
+        c.next = (v + 1) % c.voices.Length;
+        var voice = c.voices[v];
+        c.sources[v] = source;
+        Raylib.StopSound(voice);
+        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(voice);
+    }
+
+    public void PlayMusic(string clip, float volume)
+    {
+        musicVolume = Math.Clamp(volume, 0f, 1f);
+        if (hasMusic && musicName == clip)
+        {
+            Raylib.SetMusicVolume(music, musicVolume);
+            return;
+        }
+        StopMusic();
+        var path = Path.Combine(folder, clip + ".ogg");
+        musicName = clip;
+        if (!File.Exists(path))
+        {
+            if (reportedMissing.Add(clip)) log.Warning($"the music \"{clip}\" has no file {path}; it is skipped");
+            return;
+        }
+        music = Raylib.LoadMusicStream(path);
+        if (!Raylib.IsMusicValid(music))
+        {
+            log.Warning($"the music {path} could not be read; it is skipped");
+            return;
+        }
+        hasMusic = true;
+        music.Looping = true;
+        Raylib.SetMusicVolume(music, musicVolume);
+        Raylib.PlayMusicStream(music);
+        if (paused) Raylib.PauseMusicStream(music);
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+        musicVolume = Math.Clamp(volume, 0f, 1f);
+        if (hasMusic) Raylib.SetMusicVolume(music, musicVolume);
+    }
+
+    public void SetSourceVolume(int source, float volume)
+    {
+        var v = Math.Clamp(volume, 0f, 1f);
+        foreach (var c in clips.Values)
+            for (var i = 0; i < c.voices.Length; i++)
+                if (c.sources[i] == source) Raylib.SetSoundVolume(c.voices[i], v);
+    }
+
+    /// <summary>The game's own request (an advert playing, for instance).</summary>
+    public void SetSuspended(bool suspended)
+    {
+        suspendedByGame = suspended;
+        ApplyPause();
+    }
+
+    /// <summary>The window was minimised or restored: sound stops while nobody can see the game.</summary>
+    public void SetHidden(bool isHidden)
+    {
+        hidden = isHidden;
+        ApplyPause();
+    }
+
+    private void ApplyPause()
+    {
+        var pause = suspendedByGame || hidden;
+        if (pause == paused) return;
+        paused = pause;
+        foreach (var c in clips.Values)
+            foreach (var voice in c.voices)
+            {
+                if (pause) Raylib.PauseSound(voice);
+                else Raylib.ResumeSound(voice);
+            }
+        if (!hasMusic) return;
+        if (pause) Raylib.PauseMusicStream(music);
+        else Raylib.ResumeMusicStream(music);
+    }
+
+    /// <summary>Feeds the music stream; once per frame.</summary>
+    public void Update()
+    {
+        if (hasMusic && !paused) Raylib.UpdateMusicStream(music);
+    }
+
+    private void StopMusic()
+    {
+        if (!hasMusic) return;
+        Raylib.StopMusicStream(music);
+        Raylib.UnloadMusicStream(music);
+        hasMusic = false;
+    }
+
+    public void Dispose()
+    {
+        StopMusic();
+        foreach (var c in clips.Values)
+        {
+            foreach (var voice in c.voices) Raylib.UnloadSoundAlias(voice);
+            Raylib.UnloadSound(c.sound);
+        }
+        clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

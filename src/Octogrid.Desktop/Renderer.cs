@@ -1,0 +1,187 @@
+using System.Numerics;
+using Octogrid.Platform;
+using Raylib_cs;
+using GameColor = Octogrid.Platform.Color;
+using Image = Octogrid.Platform.Image;
+using Transform = Octogrid.Platform.Transform;
+using RColor = Raylib_cs.Color;
+
+namespace Octogrid.Desktop;
+
+/// <summary>
+/// Draws one frame of the game into the letterboxed viewport: the camera's background, the world
+/// far to near through the main camera, then every canvas in tree order. Everything is drawn with
+/// premultiplied alpha. A frame allocates no managed memory.
+/// </summary>
+internal sealed class Renderer
+{
+    public static readonly RColor BarColor = new(0, 0, 0, 255);
+
+    private readonly Host host;
+    private readonly TextureCache textures;
+    private readonly FontCache fonts;
+    private Letterbox box;
+    private float textScale = 1f;
+
+    public Renderer(Host host, TextureCache textures, FontCache fonts)
+    {
+        this.host = host;
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
+    /// <param name="dpiScale">Framebuffer pixels per window unit: letters are rasterised this much larger.</param>
+    public void Draw(Letterbox viewport, float dpiScale)
+    {
+        box = viewport;
+        textScale = MathF.Max(1f, dpiScale);
+        Raylib.ClearBackground(BarColor);
+        var cam = host.MainCamera;
+        var background = cam?.backgroundColor ?? new GameColor(0, 0, 0, 1);
+        Raylib.DrawRectangle(box.x, box.y, box.width, box.height, Opaque(background));
+        Raylib.BeginScissorMode(box.x, box.y, box.width, box.height);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (cam != null) DrawWorld(cam);
+        var canvases = host.Drawables.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.gameObject.activeInHierarchy) DrawCanvasNode(c.transform, c.Scale);
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawWorld(Camera cam)
+    {
+        var unitsPerPixel = cam.UnitsPerPixel;
+        var ppu = 1f / unitsPerPixel;
+        var camPos = cam.transform.position;
+        var list = host.Drawables.BuildWorldList();
+        for (var i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case SpriteRenderer sr:
+                    DrawSprite(sr, camPos, ppu);
+                    break;
+                case ParticleEffect fx:
+                    DrawParticles(fx, camPos, ppu);
+                    break;
+                case Text text:
+                    var p = WorldToWindow(text.transform.position, camPos, ppu);
+                    var s = text.transform.lossyScale;
+                    DrawText(text, p, MathF.Abs(text.size.X * s.X) * ppu, text.fontSize * MathF.Abs(s.Y) * ppu);
+                    break;
+            }
+        }
+    }
+
+    private Vector2 WorldToWindow(Vector3 world, Vector3 camPos, float ppu)
+        => box.ToWindow((world.X - camPos.X) * ppu + box.width * 0.5f, (world.Y - camPos.Y) * ppu + box.height * 0.5f);
+
+    private void DrawSprite(SpriteRenderer sr, Vector3 camPos, float ppu)
+    {
+        var sprite = sr.sprite;
+        if (sprite is null || sr.color.a <= 0f || !textures.TryGet(sprite, out var tex)) return;
+        var scale = sr.transform.lossyScale;
+        var w = sprite.size.X * scale.X * ppu;
+        var h = sprite.size.Y * scale.Y * ppu;
+        var centre = WorldToWindow(sr.transform.position, camPos, ppu);
+        DrawTexture(tex, centre, w, h, 1f, 0f, Premultiply(sr.color));
+    }
+
+    private void DrawParticles(ParticleEffect fx, Vector3 camPos, float ppu)
+    {
+        if (!textures.TryGet(fx.settings.texture, out var tex)) return;
+        var n = fx.ParticleCount;
+        for (var i = 0; i < n; i++)
+        {
+            if (!fx.TryGetParticle(i, out var pos, out var size, out var color, out var rotation)) continue;
+            if (color.a <= 0f) continue;
+            var d = size * ppu;
+            DrawTexture(tex, WorldToWindow(pos, camPos, ppu), d, d, 1f, -rotation, Premultiply(color));
+        }
+    }
+
+    /// <summary>
+    /// Draws a texture centred at <paramref name="centre"/>, <paramref name="w"/> × <paramref name="h"/>
+    /// window units (negative sizes mirror it), showing the share <paramref name="fill"/> from its left edge.
+    /// </summary>
+    private static void DrawTexture(Texture2D tex, Vector2 centre, float w, float h, float fill, float rotation, RColor tint)
+    {
+        var aw = MathF.Abs(w);
+        var ah = MathF.Abs(h);
+        if (aw < 0.01f || ah < 0.01f) return;
+        var src = new Rectangle(0, 0, tex.Width * fill * MathF.Sign(w), tex.Height * MathF.Sign(h));
+        if (rotation == 0f)
+        {
+            var dest = new Rectangle(centre.X - aw * 0.5f, centre.Y - ah * 0.5f, aw * fill, ah);
+            Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+        }
+        else
+        {
+            var dest = new Rectangle(centre.X, centre.Y, aw, ah);
+            Raylib.DrawTexturePro(tex, src, dest, new Vector2(aw * 0.5f, ah * 0.5f), rotation, tint);
+        }
+    }
+
+    private void DrawCanvasNode(Transform t, float k)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Image image:
+                    DrawImage(image, k);
+                    break;
+                case Text text:
+                    var s = text.transform.lossyScale;
+                    DrawText(text, CanvasToWindow(text.transform.position, k), MathF.Abs(text.size.X * s.X) * k, text.fontSize * MathF.Abs(s.Y) * k);
+                    break;
+            }
+        }
+        for (var i = 0; i < t.childCount; i++) DrawCanvasNode(t.GetChild(i), k);
+    }
+
+    private Vector2 CanvasToWindow(Vector3 p, float k) => box.ToWindow(box.width * 0.5f + p.X * k, box.height * 0.5f + p.Y * k);
+
+    private void DrawImage(Image image, float k)
+    {
+        if (image.color.a <= 0f || image.fillAmount <= 0f) return;
+        var s = image.transform.lossyScale;
+        var w = image.size.X * s.X * k;
+        var h = image.size.Y * s.Y * k;
+        var centre = CanvasToWindow(image.transform.position, k);
+        var tint = Premultiply(image.color);
+        if (image.sprite != null)
+        {
+            if (textures.TryGet(image.sprite, out var tex)) DrawTexture(tex, centre, w, h, image.fillAmount, 0f, tint);
+            return;
+        }
+        var aw = MathF.Abs(w);
+        var ah = MathF.Abs(h);
+        Raylib.DrawRectangleRec(new Rectangle(centre.X - aw * 0.5f, centre.Y - ah * 0.5f, aw * image.fillAmount, ah), tint);
+    }
+
+    private void DrawText(Text text, Vector2 centre, float boxWidth, float pixelSize)
+    {
+        if (text.color.a <= 0f || text.text.Length == 0) return;
+        var font = fonts.Get(pixelSize * textScale);
+        TextDrawer.Draw(font, text.text, centre.X, centre.Y, boxWidth, pixelSize, text.alignment, Premultiply(text.color));
+    }
+
+    internal static RColor Premultiply(GameColor c)
+    {
+        var a = Math.Clamp(c.a, 0f, 1f);
+        return new RColor(ToByte(c.r * a), ToByte(c.g * a), ToByte(c.b * a), ToByte(a));
+    }
+
+    private static RColor Opaque(GameColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), (byte)255);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+}

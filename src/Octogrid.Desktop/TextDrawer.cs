@@ -1,0 +1,79 @@
+using System.Numerics;
+using Octogrid.Platform;
+using Raylib_cs;
+
+namespace Octogrid.Desktop;
+
+/// <summary>
+/// Lays out and draws a text glyph by glyph, so that no string is converted or copied per frame.
+/// Lines break at '\n'; each line is aligned in the box and the block is centred vertically.
+/// </summary>
+internal static class TextDrawer
+{
+    /// <summary>Draws <paramref name="text"/> in a box centred at (<paramref name="cx"/>, <paramref name="cy"/>) window units.</summary>
+    public static void Draw(Font font, string text, float cx, float cy, float boxWidth, float pixelSize, TextAlign align, Raylib_cs.Color tint)
+    {
+        if (text.Length == 0 || pixelSize <= 0.5f) return;
+        var lines = 1;
+        for (var i = 0; i < text.Length; i++)
+            if (text[i] == '\n') lines++;
+        var top = cy - lines * pixelSize * 0.5f;
+        var start = 0;
+        for (var line = 0; line < lines; line++)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            var width = Measure(font, text, start, end, pixelSize);
+            var x = align switch
+            {
+                TextAlign.Left => cx - boxWidth * 0.5f,
+                TextAlign.Right => cx + boxWidth * 0.5f - width,
+                _ => cx - width * 0.5f,
+            };
+            DrawLine(font, text, start, end, MathF.Round(x), MathF.Round(top + line * pixelSize), pixelSize, tint);
+            start = end + 1;
+        }
+    }
+
+    /// <summary>Width in window units of text[start..end) at <paramref name="pixelSize"/>.</summary>
+    public static unsafe float Measure(Font font, string text, int start, int end, float pixelSize)
+    {
+        var scale = pixelSize / font.BaseSize;
+        var width = 0f;
+        for (var i = start; i < end; i++)
+        {
+            var cp = Codepoint(text, ref i);
+            var g = Raylib.GetGlyphIndex(font, cp);
+            var advance = font.Glyphs[g].AdvanceX;
+            width += (advance != 0 ? advance : font.Recs[g].Width) * scale + Spacing(font, pixelSize);
+        }
+        return end > start ? width - Spacing(font, pixelSize) : 0;
+    }
+
+    private static unsafe void DrawLine(Font font, string text, int start, int end, float x, float y, float pixelSize, Raylib_cs.Color tint)
+    {
+        var scale = pixelSize / font.BaseSize;
+        for (var i = start; i < end; i++)
+        {
+            var cp = Codepoint(text, ref i);
+            var g = Raylib.GetGlyphIndex(font, cp);
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), pixelSize, tint);
+            var advance = font.Glyphs[g].AdvanceX;
+            x += (advance != 0 ? advance : font.Recs[g].Width) * scale + Spacing(font, pixelSize);
+        }
+    }
+
+    // Raylib's built-in pixel font needs a little room between letters; TrueType advances include it.
+    private static float Spacing(Font font, float pixelSize) => font.BaseSize == 10 ? pixelSize / 10f : 0f;
+
+    private static int Codepoint(string text, ref int i)
+    {
+        var c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, text[i]);
+        }
+        return c;
+    }
+}

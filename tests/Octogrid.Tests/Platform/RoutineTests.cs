@@ -1,0 +1,92 @@
+using System.Collections;
+using Octogrid.Platform;
+
+namespace Octogrid.Tests.Platform;
+
+public sealed class RoutineTests : IDisposable
+{
+    private readonly HeadlessHost headless = new();
+
+    public void Dispose() => headless.Dispose();
+
+    private sealed class Runner : Behaviour
+    {
+        public readonly List<int> frames = new();
+
+        public IEnumerator Waits(float seconds, int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                yield return new WaitForSeconds(seconds);
+                frames.Add(Time.frameCount);
+            }
+        }
+
+        public IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                frames.Add(Time.frameCount);
+                yield return null;
+            }
+        }
+
+        public IEnumerator Outer()
+        {
+            yield return Waits(0, 1);
+            frames.Add(-Time.frameCount);
+        }
+    }
+
+    public static TheoryData<float, int[]> WaitCases => new()
+    {
+        { 0f, new[] { 1, 2, 3 } },          // a wait of nothing still lasts one frame
+        { 0.03f, new[] { 2, 4, 6 } },       // 0.03 s at 60 frames per second: two frames each
+        { 0.5f, new[] { 30, 60, 90 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaitCases))]
+    public void WaitForSeconds_ResumesOnTheFrameClock_NeverInTheFrameItStarted(float seconds, int[] expected)
+    {
+        var runner = new GameObject("r").AddComponent<Runner>();
+        runner.StartCoroutine(runner.Waits(seconds, 3));
+        headless.Step(100);
+        Assert.Equal(expected, runner.frames);
+    }
+
+    [Fact]
+    public void Routine_RunsAtOnceToItsFirstWait_ThenOncePerFrame_AndStopsWhenItsObjectIsDeactivated()
+    {
+        var runner = new GameObject("r").AddComponent<Runner>();
+        runner.StartCoroutine(runner.EveryFrame());
+        Assert.Equal(new[] { 0 }, runner.frames);
+        headless.Step(3);
+        runner.gameObject.SetActive(false);
+        headless.Step(3);
+        runner.gameObject.SetActive(true);
+        headless.Step(3);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, runner.frames);
+    }
+
+    [Fact]
+    public void NestedRoutine_CompletesBeforeItsCallerGoesOn()
+    {
+        var runner = new GameObject("r").AddComponent<Runner>();
+        runner.StartCoroutine(runner.Outer());
+        headless.Step(3);
+        Assert.Equal(new[] { 1, -1 }, runner.frames);
+    }
+
+    [Fact]
+    public void RoutineOnAnInactiveObject_DoesNotStart()
+    {
+        var go = new GameObject("r");
+        var runner = go.AddComponent<Runner>();
+        go.SetActive(false);
+        var co = runner.StartCoroutine(runner.EveryFrame());
+        headless.Step(2);
+        Assert.True(co.isDone);
+        Assert.Empty(runner.frames);
+    }
+}
