@@ -129,7 +129,6 @@ public class GameOverTests
     public void WhileOver_EveryFrameShowsTheScore_AndForgetsTheSavedScoreAndTray()
     {
         using var g = EndAGame(score: 41);
-        g.Screen.textScoreGameOver ??= new GameObject("FinalScore").AddComponent<Text>();
         g.Store.SetInt("Score", 42);
         g.Store.SetInt("Button1", 14);
         g.Step();
@@ -149,11 +148,7 @@ public class GameOverTests
         var grey = ArtLibrary.Get(ArtLibrary.BlockGameOver);
         Assert.True(g.Headless.StepUntil(() => gems.Any(x => ReferenceEquals(x.GetComponent<SpriteRenderer>()!.sprite, grey)), 120));
 
-        // What the pause panel's restart does, with the sequence stopped first.
-        g.Alp.StopGameOverSequence();
-        g.Alp.RefeshGame();
-        g.Alp.dictionaryTile_Gem.Clear();
-        BoardReset.NewGame(g);
+        g.Screen.RefeshPauseGame();
 
         Assert.False(g.Alp.isGameOver);
         Assert.False(g.Alp.isGameOverSequenceRunning);

@@ -13,9 +13,9 @@ namespace Octogrid.Tests.Support;
 public sealed class BoardGame : IDisposable
 {
     /// <summary>Starts a game from a saved board and tray (kind numbers per slot, 0 for empty).</summary>
-    public BoardGame(string[]? board = null, int[]? tray = null, int seed = 1, RulesRandom? random = null, Action<KeyValueStore>? arrange = null)
+    public BoardGame(string[]? board = null, int[]? tray = null, int seed = 1, RulesRandom? random = null, Action<KeyValueStore>? arrange = null, string? dataDir = null)
     {
-        Run = new GameRun(seed: seed, random: random, arrangeStore: store =>
+        Run = new GameRun(dataDir: dataDir, seed: seed, random: random, arrangeStore: store =>
         {
             if (board != null) Board.Save(store, board);
             if (tray != null)
@@ -118,25 +118,11 @@ public sealed class BoardGame : IDisposable
     /// <summary>Steps until every clearing wave has ended.</summary>
     public void UntilWavesEnd() => Assert.True(Headless.StepUntil(() => Alp.wavesRunning == 0, 120), "a clearing wave never ended");
 
-    /// <summary>
-    /// The praise pictures of the game screen, as (nice, great, excellent, high score). Where the
-    /// screen's data has none yet, an inactive stand-in is put in its place.
-    /// </summary>
+    /// <summary>The praise pictures of the game screen: nice, great, excellent, new best (praise types 0..3).</summary>
     public GameObject[] PraiseImages()
     {
         var gm = Screen;
-        gm.imageNice ??= Hidden("Nice");
-        gm.imageGreat ??= Hidden("Great");
-        gm.imageExcilent ??= Hidden("Excilent");
-        gm.imageHightScore ??= Hidden("HightScore");
         return new[] { gm.imageNice, gm.imageGreat, gm.imageExcilent, gm.imageHightScore };
-    }
-
-    private static GameObject Hidden(string name)
-    {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        return go;
     }
 
     /// <summary>The clips played since <paramref name="from"/> (an index into the recording).</summary>
