@@ -8,9 +8,9 @@ namespace Octogrid.Bench;
 /// <summary>A headless game on the game screen, driven through the scripted pointer like a player.</summary>
 public sealed class PlayDriver : IDisposable
 {
-    public PlayDriver(int seed = 1, Action<KeyValueStore>? arrange = null)
+    public PlayDriver(int seed = 1, Action<KeyValueStore>? arrange = null, string? dataDir = null)
     {
-        Headless = new HeadlessHost(seed: seed, rethrow: true);
+        Headless = new HeadlessHost(dataDir, seed: seed, rethrow: true);
         arrange?.Invoke(Headless.Store);
         GameScenes.Boot(Headless.Host);
         if (!Headless.StepUntil(() => Headless.Host.Scenes.activeScene?.name == GameScenes.Play, 300)) throw new InvalidOperationException("no game screen");

@@ -108,9 +108,22 @@ public static class Program
         Report("idle game screen frame", () => game.Headless.Step());
     }
 
+    /// <summary>
+    /// Bot moves per second, with the data folder on disk and, where there is one, in memory: the
+    /// game saves after every move, and the flushed write dominates a move's cost on disk.
+    /// </summary>
     private static void Bot()
     {
-        using var game = new PlayDriver(seed: 7);
+        Bot(null, "data folder on disk");
+        if (!Directory.Exists("/dev/shm")) return;
+        var dir = Path.Combine("/dev/shm", "octogrid-bench-" + Guid.NewGuid().ToString("N"));
+        try { Bot(dir, "data folder in memory"); }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    private static void Bot(string? dataDir, string where)
+    {
+        using var game = new PlayDriver(seed: 7, dataDir: dataDir);
         var bot = new PlayBot(game, 11);
         var moves = 0;
         var games = 0;
@@ -120,33 +133,15 @@ public static class Program
             if (!bot.Move() || game.Alp.isGameOver)
             {
                 games++;
-                game.Alp.StopGameOverSequence();
                 game.Headless.Step(40);
-                NewGame(game);
+                // The pause panel's restart, which also stops the end-of-game sequence.
+                game.Host.Lifecycle.Find<Octogrid.Presentation.GameManager>()!.RefeshPauseGame();
                 continue;
             }
             moves++;
         }
         var rate = moves / watch.Elapsed.TotalSeconds;
-        Console.WriteLine($"bot moves: {moves} in {watch.Elapsed.TotalSeconds:F1} s = {rate:F0} moves/s ({games} games), frames {game.Host.Time.frameCount}");
-    }
-
-    /// <summary>Clears the board and deals, as the game screen's restart does.</summary>
-    private static void NewGame(PlayDriver game)
-    {
-        var pool = game.Host.Lifecycle.Find<ObjectPools>()!;
-        foreach (var tile in game.Level.tilesDictionary.Values)
-        {
-            if (tile.transform.childCount < 2) continue;
-            var block = tile.transform.GetChild(1).gameObject;
-            pool.Deactivate(block);
-            block.transform.SetParent(pool.transform, true);
-            tile.isPlaced = true;
-        }
-        game.Alp.dictionaryTile_Gem.Clear();
-        game.Alp.score = 0;
-        game.Alp.DeleteChildButton();
-        game.Alp.CreateChildAllButtonStart();
+        Console.WriteLine($"bot moves, {where}: {moves} in {watch.Elapsed.TotalSeconds:F1} s = {rate:F0} moves/s ({games} games), frames {game.Host.Time.frameCount}");
     }
 
     private static void Report(string name, Action frame, int frames = Frames, bool isFrame = true)
