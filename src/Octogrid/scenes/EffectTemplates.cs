@@ -54,6 +54,8 @@ public static class EffectTemplates
     {
         var root = new GameObject("ScorePopup");
         var label = Child(root, "Points").AddComponent<Text>();
+        // The pop-up stands at its tile's depth (1); the text is drawn in front of blocks, pieces and bursts.
+        label.transform.localPosition = new Vector3(0, 0, -9);
         label.fontSize = 0.7f;
         label.size = new Vector2(3f, 0.9f);
         var anim = root.AddComponent<TimedAnimation>();
