@@ -118,5 +118,29 @@ public sealed class BoardGame : IDisposable
     /// <summary>Steps until every clearing wave has ended.</summary>
     public void UntilWavesEnd() => Assert.True(Headless.StepUntil(() => Alp.wavesRunning == 0, 120), "a clearing wave never ended");
 
+    /// <summary>
+    /// The praise pictures of the game screen, as (nice, great, excellent, high score). Where the
+    /// screen's data has none yet, an inactive stand-in is put in its place.
+    /// </summary>
+    public GameObject[] PraiseImages()
+    {
+        var gm = Screen;
+        gm.imageNice ??= Hidden("Nice");
+        gm.imageGreat ??= Hidden("Great");
+        gm.imageExcilent ??= Hidden("Excilent");
+        gm.imageHightScore ??= Hidden("HightScore");
+        return new[] { gm.imageNice, gm.imageGreat, gm.imageExcilent, gm.imageHightScore };
+    }
+
+    private static GameObject Hidden(string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The clips played since <paramref name="from"/> (an index into the recording).</summary>
+    public List<string> ClipsSince(int from) => Run.Audio.Clips().Skip(from).ToList();
+
     public void Dispose() => Run.Dispose();
 }
