@@ -28,5 +28,6 @@ public static class BoardReset
         alp.isCheckHightScore = true;
         alp.isCheckCupHightScore = false;
         alp.isGameOver = false;
+        g.Screen.panelGameOver.SetActive(false);
     }
 }
