@@ -149,11 +149,8 @@ public class GameOverTests
         var grey = ArtLibrary.Get(ArtLibrary.BlockGameOver);
         Assert.True(g.Headless.StepUntil(() => gems.Any(x => ReferenceEquals(x.GetComponent<SpriteRenderer>()!.sprite, grey)), 120));
 
-        // What the pause panel's restart does, with the sequence stopped first.
-        g.Alp.StopGameOverSequence();
-        g.Alp.RefeshGame();
-        g.Alp.dictionaryTile_Gem.Clear();
-        BoardReset.NewGame(g);
+        g.Screen.PauseGame();
+        g.Screen.RefeshPauseGame();
 
         Assert.False(g.Alp.isGameOver);
         Assert.False(g.Alp.isGameOverSequenceRunning);

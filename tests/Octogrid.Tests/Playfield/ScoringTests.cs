@@ -47,7 +47,7 @@ public class ScoringTests
         if (c.praise != null) expectedClips.Add(c.praise);
         Assert.Equal(expectedClips, g.ClipsSince(heard));
 
-        var shown = images.Where(i => i.activeSelf).Select(i => i.name).ToList();
+        var shown = images.Where(i => i.Value.activeSelf).Select(i => i.Key).ToList();
         Assert.Equal(c.praise is null ? Array.Empty<string>() : new[] { c.praise }, shown);
         Assert.Equal(c.lines >= 2, g.Find<CameraController>().isCheckGameOver);
 
@@ -78,7 +78,7 @@ public class ScoringTests
         var heard = g.Run.Audio.Played.Count;
         g.Drop(0, 0, 7);
         Assert.Equal(praised, g.ClipsSince(heard).Count(c => c == "Nice"));
-        Assert.Equal(praised == 1, images[0].activeSelf);
+        Assert.Equal(praised == 1, images["Nice"].activeSelf);
         Assert.Contains((0, 10), random.Asked);
     }
 
@@ -96,8 +96,8 @@ public class ScoringTests
         g.Drop(0, 0, 7);
         Assert.Equal(111, g.Alp.score);
         Assert.Equal(new[] { "clickButton", "Dat", "An", "HighScore" }, g.ClipsSince(heard));
-        Assert.True(images[3].activeSelf);
-        Assert.False(images[0].activeSelf);
+        Assert.True(images["HighScore"].activeSelf);
+        Assert.False(images["Nice"].activeSelf);
         Assert.False(g.Alp.isCheckHightScore);
 
         g.UntilWavesEnd();
@@ -116,7 +116,7 @@ public class ScoringTests
         var images = g.PraiseImages();
         g.Drop(0, 0, 7);
         Assert.Equal(11, g.Alp.score);
-        Assert.False(images[3].activeSelf);
+        Assert.False(images["HighScore"].activeSelf);
         Assert.True(g.Alp.isCheckHightScore);
     }
 

@@ -36,16 +36,17 @@ public class SoakTests(ITestOutputHelper output)
             {
                 Assert.True(g.Headless.StepUntil(() => !g.Alp.isGameOverSequenceRunning, 400), "the end-of-game sequence never ended");
                 Assert.Empty(g.Alp.dictionaryTile_Gem);
+                Assert.True(g.Screen.panelGameOver.activeSelf);
+                g.Screen.RefeshOverGame();
             }
             else
             {
                 // A restart from the pause panel while the sequence still runs.
                 g.Step(g.Host.Time.frameCount % 90);
-                g.Alp.StopGameOverSequence();
-                g.Alp.RefeshGame();
-                g.Alp.dictionaryTile_Gem.Clear();
+                g.Screen.PauseGame();
+                g.Screen.RefeshPauseGame();
+                Assert.False(g.Alp.isGameOver);
             }
-            BoardReset.NewGame(g);
             g.Step();
             if (game == WarmUpGames - 1) warm = PoolSizes(g);
         }

@@ -118,25 +118,17 @@ public sealed class BoardGame : IDisposable
     /// <summary>Steps until every clearing wave has ended.</summary>
     public void UntilWavesEnd() => Assert.True(Headless.StepUntil(() => Alp.wavesRunning == 0, 120), "a clearing wave never ended");
 
-    /// <summary>
-    /// The praise pictures of the game screen, as (nice, great, excellent, high score). Where the
-    /// screen's data has none yet, an inactive stand-in is put in its place.
-    /// </summary>
-    public GameObject[] PraiseImages()
+    /// <summary>The praise pictures of the game screen by the clip that sounds with each.</summary>
+    public Dictionary<string, GameObject> PraiseImages()
     {
         var gm = Screen;
-        gm.imageNice ??= Hidden("Nice");
-        gm.imageGreat ??= Hidden("Great");
-        gm.imageExcilent ??= Hidden("Excilent");
-        gm.imageHightScore ??= Hidden("HightScore");
-        return new[] { gm.imageNice, gm.imageGreat, gm.imageExcilent, gm.imageHightScore };
-    }
-
-    private static GameObject Hidden(string name)
-    {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        return go;
+        return new Dictionary<string, GameObject>
+        {
+            ["Nice"] = gm.imageNice,
+            ["Great"] = gm.imageGreat,
+            ["Excilent"] = gm.imageExcilent,
+            ["HighScore"] = gm.imageHightScore,
+        };
     }
 
     /// <summary>The clips played since <paramref name="from"/> (an index into the recording).</summary>

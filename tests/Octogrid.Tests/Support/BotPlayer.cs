@@ -44,7 +44,7 @@ public sealed class BotPlayer(BoardGame game, int seed)
         BlocksPlaced += cells;
         LinePoints += AlpTileGenerator.LinePoints(pick.lines);
         Assert.True(game.Alp.score == before + cells + AlpTileGenerator.LinePoints(pick.lines),
-            $"move {Moves}: kind {kind} at ({pick.x}, {pick.y}) clearing {pick.lines} lines scored {game.Alp.score - before}");
+            $"move {Moves}: kind {kind} at ({pick.x}, {pick.y}) clearing {pick.lines} lines scored {game.Alp.score - before} over={game.Alp.isGameOver} pause={game.Screen.panelPause.activeSelf} gameover={game.Screen.panelGameOver.activeSelf} cam={game.Run.Host.MainCamera!.transform.position} faults={game.Run.Host.Faults.Count}");
         Assert.Equal(BlocksPlaced + LinePoints, game.Alp.score);
         if (game.Alp.wavesRunning > 0) game.UntilWavesEnd();
         CheckBoard();
