@@ -54,7 +54,7 @@ internal sealed class GameWindow
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
             Loop(host, renderer, audio as RaylibAudioDevice);
-            log.Info(quit.Requested ? $"quitting on {quit.Signal}" : "the window was closed");
+            log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
         catch (Exception e)
         {
@@ -147,6 +147,9 @@ internal sealed class GameWindow
         {
             host.SetPaused(true);
             host.Quit();
+            // A clean exit always leaves the store file, even when nothing was ever changed.
+            var store = host.Store;
+            if (store.FilePath is { } path && !File.Exists(path)) KeyValueStore.WriteAtomically(path, store.Serialize());
         }
         catch (Exception e)
         {

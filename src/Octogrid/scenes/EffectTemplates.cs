@@ -11,6 +11,9 @@ public static class EffectTemplates
     /// <summary>Seconds a score pop-up floats and fades before it goes back to the pool.</summary>
     public const float PopupSeconds = 0.9f;
 
+    /// <summary>Depth of the pop-up's text below its object: nearer than blocks (−2) and break effects (−5).</summary>
+    public const float PopupDepth = -7f;
+
     /// <summary>
     /// The break burst: an empty root effect, a white flash (child 0), a ring slot (child 1), and
     /// two particle effects on children 2 and 3 that take the piece's colour: hard shards thrown
@@ -53,7 +56,10 @@ public static class EffectTemplates
     public static Template ScorePopup() => new("ScorePopup", () =>
     {
         var root = new GameObject("ScorePopup");
-        var label = Child(root, "Points").AddComponent<Text>();
+        var points = Child(root, "Points");
+        // In front of the blocks and the bursts, wherever the pop-up is put on the board.
+        points.transform.localPosition = new Vector3(0, 0, PopupDepth);
+        var label = points.AddComponent<Text>();
         label.fontSize = 0.7f;
         label.size = new Vector2(3f, 0.9f);
         var anim = root.AddComponent<TimedAnimation>();

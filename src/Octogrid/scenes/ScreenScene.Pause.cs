@@ -19,7 +19,7 @@ public static partial class ScreenScene
         var card = Picture(panel.transform, "Card", "panel", new Vector2(0, 40), new Vector2(600, 720), new Color(0.16f, 0.19f, 0.3f, 1f), blocks: true).transform;
         Label(card, "Title", "PAUSED", new Vector2(0, 280), 60, TextLight);
 
-        gm.spriteButtonMusic = new[] { Art("switch_on", SwitchOnPlaceholder).sprite, Art("switch_off", SwitchOffPlaceholder).sprite };
+        gm.spriteButtonMusic = new[] { Art("switch_on", SwitchOnPlaceholder).sprite!, Art("switch_off", SwitchOffPlaceholder).sprite! };
         gm.spriteButtonSound = gm.spriteButtonMusic;
         gm.buttonMusic = SwitchRow(card, "Music", "icon_music_on", new Vector2(0, 150), gm.spriteButtonMusic, gm.ClickButtonMusic);
         gm.buttonSound = SwitchRow(card, "Sound", "icon_sound_on", new Vector2(0, 40), gm.spriteButtonSound, gm.ClickButtonSound);

@@ -10,12 +10,13 @@ public static partial class ScreenScene
     /// <summary>How long a praise picture stands: it pops in, holds, fades and hides itself.</summary>
     public const float PraiseSeconds = 1.2f;
 
+    /// <summary>The praise pictures, named after the sounds they go with.</summary>
     private static void BuildPraise(Transform canvas, GameManager gm)
     {
-        gm.imageNice = Praise(canvas, "ImageNice", "praise_nice", "NICE!", new Color(0.2f, 0.8f, 0.3f, 1f));
-        gm.imageGreat = Praise(canvas, "ImageGreat", "praise_great", "GREAT!", new Color(0.3f, 0.4f, 1f, 1f));
-        gm.imageExcilent = Praise(canvas, "ImageExcilent", "praise_excellent", "EXCELLENT!", new Color(1f, 0.3f, 0.2f, 1f));
-        gm.imageHightScore = Praise(canvas, "ImageHightScore", "praise_highscore", "NEW BEST!", new Color(1f, 0.55f, 0.1f, 1f));
+        gm.imageNice = Praise(canvas, "Nice", "praise_nice", "NICE!", new Color(0.2f, 0.8f, 0.3f, 1f));
+        gm.imageGreat = Praise(canvas, "Great", "praise_great", "GREAT!", new Color(0.3f, 0.4f, 1f, 1f));
+        gm.imageExcilent = Praise(canvas, "Excilent", "praise_excellent", "EXCELLENT!", new Color(1f, 0.3f, 0.2f, 1f));
+        gm.imageHightScore = Praise(canvas, "HightScore", "praise_highscore", "NEW BEST!", new Color(1f, 0.55f, 0.1f, 1f));
     }
 
     private static GameObject Praise(Transform canvas, string name, string key, string word, Color placeholder)

@@ -129,7 +129,6 @@ public class GameOverTests
     public void WhileOver_EveryFrameShowsTheScore_AndForgetsTheSavedScoreAndTray()
     {
         using var g = EndAGame(score: 41);
-        g.Screen.textScoreGameOver ??= new GameObject("FinalScore").AddComponent<Text>();
         g.Store.SetInt("Score", 42);
         g.Store.SetInt("Button1", 14);
         g.Step();
@@ -149,7 +148,6 @@ public class GameOverTests
         var grey = ArtLibrary.Get(ArtLibrary.BlockGameOver);
         Assert.True(g.Headless.StepUntil(() => gems.Any(x => ReferenceEquals(x.GetComponent<SpriteRenderer>()!.sprite, grey)), 120));
 
-        g.Screen.PauseGame();
         g.Screen.RefeshPauseGame();
 
         Assert.False(g.Alp.isGameOver);

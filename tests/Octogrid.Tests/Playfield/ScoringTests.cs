@@ -47,8 +47,12 @@ public class ScoringTests
         if (c.praise != null) expectedClips.Add(c.praise);
         Assert.Equal(expectedClips, g.ClipsSince(heard));
 
-        var shown = images.Where(i => i.Value.activeSelf).Select(i => i.Key).ToList();
-        Assert.Equal(c.praise is null ? Array.Empty<string>() : new[] { c.praise }, shown);
+        var type = Array.IndexOf(new[] { "Nice", "Great", "Excilent" }, c.praise);
+        var shown = Enumerable.Range(0, 4).Where(i => images[i].activeSelf).ToList();
+        Assert.Equal(type < 0 ? Array.Empty<int>() : new[] { type }, shown);
+        var star = g.Screen.effectStar;
+        Assert.Equal(type >= 0, star.isPlaying);
+        if (type >= 0) Assert.Equal(GameManager.StarColors[type].ToColor(), star.startColor);
         Assert.Equal(c.lines >= 2, g.Find<CameraController>().isCheckGameOver);
 
         var popups = g.Pool.listPool[20].Where(p => p.activeInHierarchy).ToList();
@@ -63,6 +67,11 @@ public class ScoringTests
         Assert.Equal(ArtLibrary.BlockColor(c.kind).ToColor(), text.color);
         var first = g.Alp.listEat[0];
         Assert.Equal(g.Tile(first.x, first.y).transform.position, popup.transform.position);
+        // Drawn after (in front of) every tile, block and piece cell.
+        var drawn = g.Host.Drawables.BuildWorldList();
+        var at = drawn.IndexOf(text);
+        Assert.True(at >= 0, "the pop-up's points are drawn");
+        Assert.DoesNotContain(drawn.Skip(at + 1), d => d.gameObject.name is "Tile" or "Block" || d.gameObject.name.StartsWith("Cell", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -78,7 +87,7 @@ public class ScoringTests
         var heard = g.Run.Audio.Played.Count;
         g.Drop(0, 0, 7);
         Assert.Equal(praised, g.ClipsSince(heard).Count(c => c == "Nice"));
-        Assert.Equal(praised == 1, images["Nice"].activeSelf);
+        Assert.Equal(praised == 1, images[0].activeSelf);
         Assert.Contains((0, 10), random.Asked);
     }
 
@@ -96,8 +105,9 @@ public class ScoringTests
         g.Drop(0, 0, 7);
         Assert.Equal(111, g.Alp.score);
         Assert.Equal(new[] { "clickButton", "Dat", "An", "HighScore" }, g.ClipsSince(heard));
-        Assert.True(images["HighScore"].activeSelf);
-        Assert.False(images["Nice"].activeSelf);
+        Assert.True(images[3].activeSelf);
+        Assert.False(images[0].activeSelf);
+        Assert.Equal(GameManager.StarColors[3].ToColor(), g.Screen.effectStar.startColor);
         Assert.False(g.Alp.isCheckHightScore);
 
         g.UntilWavesEnd();
@@ -116,7 +126,7 @@ public class ScoringTests
         var images = g.PraiseImages();
         g.Drop(0, 0, 7);
         Assert.Equal(11, g.Alp.score);
-        Assert.False(images["HighScore"].activeSelf);
+        Assert.False(images[3].activeSelf);
         Assert.True(g.Alp.isCheckHightScore);
     }
 

@@ -14,7 +14,21 @@ public class SoakTests(ITestOutputHelper output)
     public void Bot_PlaysManyGamesToTheEnd_ScoreAndBoardStayConsistent_PoolStopsGrowing()
     {
         var watch = Stopwatch.StartNew();
-        using var g = new BoardGame(seed: 7).UntilSettled();
+        // The game saves after every move; a folder in memory keeps thousands of flushed writes quick.
+        var dir = Directory.Exists("/dev/shm") ? Path.Combine("/dev/shm", "octogrid-soak-" + Guid.NewGuid().ToString("N")) : null;
+        try
+        {
+            Play(dir, watch);
+        }
+        finally
+        {
+            if (dir != null && Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private void Play(string? dir, Stopwatch watch)
+    {
+        using var g = new BoardGame(seed: 7, dataDir: dir).UntilSettled();
         var bot = new BotPlayer(g, seed: 11);
         var totalScore = 0L;
         int[]? warm = null;
@@ -43,17 +57,15 @@ public class SoakTests(ITestOutputHelper output)
             {
                 // A restart from the pause panel while the sequence still runs.
                 g.Step(g.Host.Time.frameCount % 90);
-                g.Screen.PauseGame();
                 g.Screen.RefeshPauseGame();
-                Assert.False(g.Alp.isGameOver);
             }
+            Assert.False(g.Alp.isGameOver);
             g.Step();
             if (game == WarmUpGames - 1) warm = PoolSizes(g);
         }
 
         var end = PoolSizes(g);
-        // Score pop-ups (entry 20) stay up until their own animation hides them; they are not counted here.
-        for (var entry = 0; entry < 20; entry++)
+        for (var entry = 0; entry < end.Length; entry++)
             Assert.True(warm![entry] == end[entry], $"pool entry {entry} grew after warm-up: {warm[entry]} → {end[entry]}");
         for (var entry = 0; entry < 18; entry++) Assert.Equal(Octogrid.Scenes.PlayfieldScene.PiecesPerKind, end[entry]);
         Assert.Empty(g.Host.Faults);

@@ -1,4 +1,5 @@
 using Octogrid.Platform;
+using Octogrid.Presentation;
 using Octogrid.Settings;
 
 namespace Octogrid.Tests.Presentation;
@@ -83,8 +84,18 @@ public class RatingPromptTests
         f.Gm.isPanelRate = true;
         f.Gm.ShowRate_GameOver();
         f.Step();
-        Assert.Equal("If you love our game, please take a moment to rate it on the Play Store. Thank you!", ScreenFixture.Find(f.Gm.panelRate, "Content").GetComponent<Text>()!.text);
+        var shown = ScreenFixture.Find(f.Gm.panelRate, "Content").GetComponent<Text>()!.text;
+        Assert.Equal("If you love our game, please take a moment to rate it on the Play Store. Thank you!", shown.Replace('\n', ' '));
+        Assert.All(shown.Split('\n'), line => Assert.InRange(line.Length, 1, RateController.LineLength));
     }
+
+    [Theory]
+    [InlineData("one two three", 7, "one two\nthree")]
+    [InlineData("one two three", 3, "one\ntwo\nthree")]
+    [InlineData("longword x", 4, "longword\nx")]
+    [InlineData("a b", 10, "a b")]
+    public void Wrap_BreaksBetweenWordsOnly(string text, int length, string expected)
+        => Assert.Equal(expected, RateController.Wrap(text, length));
 
     [Fact]
     public void RoundButtons_RateShareAndLeaderboard()

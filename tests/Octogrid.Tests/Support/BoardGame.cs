@@ -13,9 +13,9 @@ namespace Octogrid.Tests.Support;
 public sealed class BoardGame : IDisposable
 {
     /// <summary>Starts a game from a saved board and tray (kind numbers per slot, 0 for empty).</summary>
-    public BoardGame(string[]? board = null, int[]? tray = null, int seed = 1, RulesRandom? random = null, Action<KeyValueStore>? arrange = null)
+    public BoardGame(string[]? board = null, int[]? tray = null, int seed = 1, RulesRandom? random = null, Action<KeyValueStore>? arrange = null, string? dataDir = null)
     {
-        Run = new GameRun(seed: seed, random: random, arrangeStore: store =>
+        Run = new GameRun(dataDir: dataDir, seed: seed, random: random, arrangeStore: store =>
         {
             if (board != null) Board.Save(store, board);
             if (tray != null)
@@ -118,17 +118,11 @@ public sealed class BoardGame : IDisposable
     /// <summary>Steps until every clearing wave has ended.</summary>
     public void UntilWavesEnd() => Assert.True(Headless.StepUntil(() => Alp.wavesRunning == 0, 120), "a clearing wave never ended");
 
-    /// <summary>The praise pictures of the game screen by the clip that sounds with each.</summary>
-    public Dictionary<string, GameObject> PraiseImages()
+    /// <summary>The praise pictures of the game screen: nice, great, excellent, new best (praise types 0..3).</summary>
+    public GameObject[] PraiseImages()
     {
         var gm = Screen;
-        return new Dictionary<string, GameObject>
-        {
-            ["Nice"] = gm.imageNice,
-            ["Great"] = gm.imageGreat,
-            ["Excilent"] = gm.imageExcilent,
-            ["HighScore"] = gm.imageHightScore,
-        };
+        return new[] { gm.imageNice, gm.imageGreat, gm.imageExcilent, gm.imageHightScore };
     }
 
     /// <summary>The clips played since <paramref name="from"/> (an index into the recording).</summary>

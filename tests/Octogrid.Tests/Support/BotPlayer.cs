@@ -37,6 +37,7 @@ public sealed class BotPlayer(BoardGame game, int seed)
         var kind = game.KindIn(pick.slot);
         var cells = Pieces.Cells(kind).Count;
         var before = game.Alp.score;
+        var clicks = game.Run.Audio.Clips().Count(c => c == "clickButton");
 
         game.Drop(pick.slot, pick.x, pick.y, moveFrames: 3);
 
@@ -44,7 +45,7 @@ public sealed class BotPlayer(BoardGame game, int seed)
         BlocksPlaced += cells;
         LinePoints += AlpTileGenerator.LinePoints(pick.lines);
         Assert.True(game.Alp.score == before + cells + AlpTileGenerator.LinePoints(pick.lines),
-            $"move {Moves}: kind {kind} at ({pick.x}, {pick.y}) clearing {pick.lines} lines scored {game.Alp.score - before} over={game.Alp.isGameOver} pause={game.Screen.panelPause.activeSelf} gameover={game.Screen.panelGameOver.activeSelf} cam={game.Run.Host.MainCamera!.transform.position} faults={game.Run.Host.Faults.Count}");
+            $"move {Moves}: kind {kind} at ({pick.x}, {pick.y}) clearing {pick.lines} lines scored {game.Alp.score - before}; picked up {game.Run.Audio.Clips().Count(c => c == "clickButton") - clicks}, over {game.Alp.isGameOver}, slot now holds {game.KindIn(pick.slot)}");
         Assert.Equal(BlocksPlaced + LinePoints, game.Alp.score);
         if (game.Alp.wavesRunning > 0) game.UntilWavesEnd();
         CheckBoard();

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Octogrid.Desktop;
+using Octogrid.Presentation;
+using Octogrid.Scenes;
+
+namespace Octogrid.Tests.Window.Harness;
+
+/// <summary>
+/// Where the world stands in a window of a given size: the letterboxed 9:16 viewport, the game
+/// camera at the origin showing <see cref="halfHeight"/> world units above and below.
+/// </summary>
+public sealed class BoardPixels
+{
+    private readonly Letterbox box;
+    private readonly float halfHeight;
+
+    /// <param name="startWidth">Window width when the game screen opened: its camera was fitted then.</param>
+    public BoardPixels(int windowWidth, int windowHeight, int startWidth = 540, int startHeight = 960)
+    {
+        box = Letterbox.Fit(windowWidth, windowHeight);
+        var start = Letterbox.Fit(startWidth, startHeight);
+        halfHeight = CameraFit.HalfHeight(start.width, start.height, Layout.CameraHalfHeight);
+    }
+
+    public Letterbox Viewport => box;
+
+    /// <summary>The window pixel that shows world point <paramref name="world"/>.</summary>
+    public (int x, int y) Pixel(Vector2 world)
+    {
+        var ppu = box.height / (2f * halfHeight);
+        var p = box.ToWindow(world.X * ppu + box.width * 0.5f, world.Y * ppu + box.height * 0.5f);
+        return ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y));
+    }
+
+    /// <summary>World centre of board cell (<paramref name="x"/>, <paramref name="y"/>); fractions give points between cells.</summary>
+    public static Vector2 Cell(float x, float y)
+        => new(Layout.GridOrigin.X + Layout.CellSize * x, Layout.GridOrigin.Y - Layout.CellSize * y);
+
+    public (int x, int y) CellPixel(float x, float y) => Pixel(Cell(x, y));
+
+    /// <summary>Pixels per board cell on screen.</summary>
+    public float CellPixels => Layout.CellSize * box.height / (2f * halfHeight);
+}

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Octogrid.Tests.Window.Harness;
+
+/// <summary>
+/// The real desktop program, built with these tests, running on the test display with a data
+/// folder of its own and a fixed seed. It finds its window, takes screenshots, sends X input and
+/// signals, and is killed if a test leaves it running.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    public const int Seed = 7;
+
+    private readonly XSession x;
+    private readonly Process process;
+    private readonly StringBuilder errors = new();
+    private readonly bool ownsData;
+
+    public GameProcess(XSession session, string? dataDir = null, IDictionary<string, string?>? env = null)
+    {
+        x = session;
+        ownsData = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "octogrid-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        process = Launch(Program, DataDir, session.Display, env);
+        process.OutputDataReceived += (_, e) => Append(e.Data);
+        process.ErrorDataReceived += (_, e) => Append(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>The program's assembly, copied next to the tests when they are built.</summary>
+    public static string Program => Path.Combine(AppContext.BaseDirectory, "Octogrid.Desktop.dll");
+
+    public string DataDir { get; }
+    public int Pid => process.Id;
+    public string? WindowId { get; private set; }
+
+    /// <summary>What the program wrote on its standard output and error so far.</summary>
+    public string Output
+    {
+        get { lock (errors) return errors.ToString(); }
+    }
+
+    internal static Process Launch(string program, string dataDir, string? display, IDictionary<string, string?>? env)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(program);
+        psi.Environment["OCTOGRID_DATA_DIR"] = dataDir;
+        psi.Environment["OCTOGRID_SEED"] = Seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        if (env != null)
+            foreach (var (k, v) in env)
+            {
+                if (v is null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+            }
+        var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
+        p.StandardInput.Close();
+        return p;
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null) return;
+        lock (errors) errors.AppendLine(line);
+    }
+
+    /// <summary>Waits until the program's window "Octogrid" is mapped; its X id.</summary>
+    public string WaitForWindow(int timeoutMs = 20_000)
+    {
+        var pid = Pid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < timeoutMs)
+        {
+            Assert.False(process.HasExited, "the game ended before its window opened:\n" + Output);
+            var found = x.X("xdotool", "search", "--all", "--onlyvisible", "--pid", pid, "--name", "^Octogrid$");
+            var id = found.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (found.Ok && id != null) return WindowId = id.Trim();
+            Thread.Sleep(50);
+        }
+        Assert.Fail("the game's window never appeared:\n" + Output);
+        return "";
+    }
+
+    public Screenshot Shot()
+    {
+        var r = x.X("import", "-window", WindowId!, "ppm:-");
+        Assert.True(r.Ok, "the screenshot failed: " + r.error);
+        return Screenshot.FromPpm(r.output);
+    }
+
+    /// <summary>Takes screenshots until <paramref name="check"/> passes (null) or time runs out; the last reason otherwise.</summary>
+    public (Screenshot shot, string? failure) ShotUntil(Func<Screenshot, string?> check, int timeoutMs = 15_000)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var shot = Shot();
+            var failure = check(shot);
+            if (failure is null || clock.ElapsedMilliseconds > timeoutMs) return (shot, failure);
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>Runs an xdotool command on the display.</summary>
+    public void XDo(params string[] args)
+    {
+        var r = x.X("xdotool", args);
+        Assert.True(r.Ok, $"xdotool {string.Join(' ', args)} failed: {r.error}");
+    }
+
+    /// <summary>Sends signal <paramref name="signal"/> (15 SIGTERM, 2 SIGINT) to the program.</summary>
+    public void Terminate(int signal = 15) => Assert.Equal(0, kill(Pid, signal));
+
+    /// <summary>Waits for the program to end; its exit code.</summary>
+    public int WaitForExit(int timeoutMs = 15_000)
+    {
+        Assert.True(process.WaitForExit(timeoutMs), "the game did not end:\n" + Output);
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Saves <paramref name="shot"/> next to the test results for a look; the path.</summary>
+    public static string Keep(Screenshot shot, string name)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "octogrid-window-shots");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, name + ".ppm");
+        shot.Save(path);
+        return path;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        process.Dispose();
+        if (!ownsData) return;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

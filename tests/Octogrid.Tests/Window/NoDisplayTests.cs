@@ -1,0 +1,32 @@
+using Octogrid.Tests.Window.Harness;
+
+namespace Octogrid.Tests.Window;
+
+/// <summary>Without a display the program says so and ends with an error code; it never crashes.</summary>
+public class NoDisplayTests
+{
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":4321", "does not answer")]
+    public async Task NoDisplay_EndsWithAClearMessage(string? display, string message)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "octogrid-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var p = GameProcess.Launch(GameProcess.Program, data, display, null);
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            using var limit = new CancellationTokenSource(30_000);
+            await p.WaitForExitAsync(limit.Token);
+            Assert.Equal(2, p.ExitCode);
+            var text = await stderr;
+            Assert.Contains("cannot open the game window", text);
+            Assert.Contains(message, text);
+            Assert.Empty(await stdout);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Octogrid.Desktop;
+
+namespace Octogrid.Tests.Window.Parts;
+
+public class PictureTests
+{
+    [Theory]
+    [InlineData(255, 255, 255, 255, 255, 255, 255, 255)]
+    [InlineData(255, 128, 0, 128, 128, 64, 0, 128)]
+    [InlineData(200, 100, 50, 0, 0, 0, 0, 0)]
+    public void Premultiplied_ScalesColourByAlpha(byte r, byte g, byte b, byte a, byte pr, byte pg, byte pb, byte pa)
+        => Assert.Equal(new[] { pr, pg, pb, pa }, TextureCache.Premultiplied(new[] { r, g, b, a }));
+
+    [Theory]
+    [InlineData(84, 84, 7)]
+    [InlineData(8, 8, 4)]
+    [InlineData(32, 16, 6)]
+    [InlineData(1, 1, 1)]
+    public void MipChain_HasEveryLevelDownToOnePixel(int w, int h, int levels)
+    {
+        var (pixels, count) = MipChain.Build(new byte[w * h * 4], w, h);
+        Assert.Equal(levels, count);
+        var total = 0;
+        for (int lw = w, lh = h, i = 0; i < count; i++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) total += lw * lh * 4;
+        Assert.Equal(total, pixels.Length);
+    }
+
+    [Fact]
+    public void MipChain_AveragesTwoByTwoBlocks()
+    {
+        // A 2 × 2 picture: one opaque white pixel, three clear ones → one pixel at a quarter.
+        var level0 = new byte[] { 255, 255, 255, 255, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 };
+        var (pixels, count) = MipChain.Build(level0, 2, 2);
+        Assert.Equal(2, count);
+        Assert.Equal(new byte[] { 64, 64, 64, 64 }, pixels[16..]);
+    }
+
+    [Theory]
+    [InlineData(3f, 6)]
+    [InlineData(12f, 12)]
+    [InlineData(23.5f, 24)]
+    [InlineData(500f, FontCache.LargestRaster)]
+    public void RasterSize_IsExactForSmallLetters_AndCapped(float px, int expected)
+        => Assert.Equal(expected, FontCache.RasterSize(px));
+
+    [Fact]
+    public void RasterSize_NeverShrinksLetters_AndScalesThemDownByLittle()
+    {
+        for (var px = 6f; px < FontCache.LargestRaster; px += 0.37f)
+        {
+            var raster = FontCache.RasterSize(px);
+            Assert.True(raster >= px - 0.01f, $"{px} px letters rasterised at {raster}");
+            Assert.True(raster <= Math.Max(24, px * 1.07f + 1), $"{px} px letters rasterised at {raster}, too large");
+        }
+    }
+}
