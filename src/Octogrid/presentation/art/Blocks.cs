@@ -37,7 +37,7 @@ public static partial class ArtLibrary
     {
         Shape body = (x, y) => Sdf.Box(x, y, 2, 2, 82, 82, 12);
         Color32 top = Tone.Shade(c, 0.2f), bottom = Tone.Shade(c, -0.25f);
-        p.Jewel(body, (x, y) => Tone.Shade(Tone.Mix(top, bottom, (y - 8) / 70f), 0.1f * (1 - (x + y) / 120f)), 10, 0.62f);
+        p.Jewel(body, (x, y) => Tone.Shade(Tone.Mix(top, bottom, (y - 8) / 70f), 0.1f * (1 - (x + y) / 120f)), 10, 0.45f, cut: true);
         // Where the rim meets the face: a faint lighter line that sharpens the cut.
         p.Fill((x, y) => MathF.Abs(Sdf.Box(x, y, 12, 12, 72, 72, 5)) - 0.6f, Tone.Alpha(Tone.Shade(c, 0.5f), 0.35f));
         p.Fill((x, y) => Sdf.Box(x, y, 13, 12, 71, 38, 8), (_, y) => new Color32(255, 255, 255, (byte)(95 - (y - 12) * 3.2f)));

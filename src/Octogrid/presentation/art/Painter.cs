@@ -113,7 +113,7 @@ public sealed class Painter(int width, int height)
     /// edge), and a thin dark line at the very edge so neighbours read apart.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Jewel(Shape shape, Shader face, float bevel, float strength = 0.55f, float rim = 0.35f, int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue)
+    public void Jewel(Shape shape, Shader face, float bevel, float strength = 0.55f, float rim = 0.35f, bool cut = false, int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue)
     {
         const float lx = -0.42f, ly = -0.91f;
         // The per-pixel work of every bevel: compiled fully optimised at once, since start-up paints with it.
@@ -129,7 +129,8 @@ public sealed class Painter(int width, int height)
                 if (len > 1e-4f)
                 {
                     var lit = (gx * lx + gy * ly) / len;
-                    var k = 1 - Tone.Smooth(MathF.Max(depth, 0) / bevel);
+                    // Rounded: the tilt fades toward the face. Cut: flat facets with a crisp edge where they meet the face.
+                    var k = cut ? Math.Clamp(bevel - depth + 0.5f, 0, 1) * (1 - 0.25f * depth / bevel) : 1 - Tone.Smooth(MathF.Max(depth, 0) / bevel);
                     c = Tone.Shade(c, Math.Clamp(lit * k * strength + (lit < 0 ? lit * k * strength * 0.4f : 0), -0.9f, 0.9f));
                 }
             }
