@@ -52,7 +52,7 @@ public static partial class ArtLibrary
         (float, float)[] fl = [(bx0, by1 - 1), (tx, by1 - 1), (tx, ty1)];
         (float, float)[] fr = [(bx1, by1 - 1), (w - tx, by1 - 1), (w - tx, ty1)];
         p.Fill((x, y) => MathF.Min(Sdf.Box(x, y, bx0, by0 + 5, bx1, by1 + 3, 8), MathF.Min(Sdf.Polygon(x, y, tl), Sdf.Polygon(x, y, tr))) + 1,
-            Tone.Alpha(new Color32(0, 0, 20, 255), 0.4f), soft: 8);
+            Tone.Alpha(new Color32(0, 0, 20, 255), 0.4f), soft: 8, rimOnly: true);
         p.Jewel((x, y) => Sdf.Polygon(x, y, tl), Tone.Vertical(Tone.Shade(tail, 0.1f), Tone.Shade(tail, -0.15f), ty0, ty1), 5, 0.4f);
         p.Jewel((x, y) => Sdf.Polygon(x, y, tr), Tone.Vertical(Tone.Shade(tail, 0.1f), Tone.Shade(tail, -0.15f), ty0, ty1), 5, 0.4f);
         p.Fill((x, y) => Sdf.Polygon(x, y, fl), fold);

@@ -30,6 +30,15 @@ public sealed class Painter(int width, int height)
             return;
         }
         var a = c.a / 255f * Math.Min(1f, coverage);
+        if (p[i + 3] == 255)
+        {
+            // Over an opaque pixel (the usual case once a base is laid) no division is needed.
+            var keep = 1 - a;
+            p[i] = (byte)(c.r * a + p[i] * keep + 0.5f);
+            p[i + 1] = (byte)(c.g * a + p[i + 1] * keep + 0.5f);
+            p[i + 2] = (byte)(c.b * a + p[i + 2] * keep + 0.5f);
+            return;
+        }
         var da = p[i + 3] / 255f;
         var oa = a + da * (1 - a);
         if (oa <= 0) return;
