@@ -25,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
         Host = new Host(new HostDevices(Store, Audio, Log, random ?? new RulesRandom(seed), new CosmeticRandom(seed), Clock, Bridge))
         {
             RethrowFaults = rethrow,
+            UrlOpener = Links,
         };
     }
 
@@ -34,6 +35,7 @@ public sealed class HeadlessHost : IDisposable
     public RecordingAudioDevice Audio { get; }
     public RecordingDeviceBridge Bridge { get; }
     public FakeWallClock Clock { get; }
+    public RecordingUrlOpener Links { get; } = new();
     public KeyValueStore Store { get; }
 
     public void Step(int frames = 1)

@@ -50,6 +50,9 @@ public sealed class Host
     public IWallClock WallClock { get; }
     public IDeviceBridge Bridge { get; }
     public PointerInput Pointer { get; }
+
+    /// <summary>Opens links; the desktop host sets the real one, a headless host a recording one.</summary>
+    public IUrlOpener UrlOpener { get; set; } = new NullUrlOpener();
     public DrawRegistry Drawables { get; }
 
     /// <summary>Size in pixels of the game's viewport (the letterboxed 9:16 area of the window).</summary>

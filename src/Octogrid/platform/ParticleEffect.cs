@@ -51,6 +51,9 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Playing from <see cref="Play"/> until <see cref="Stop"/> or until every particle has died.</summary>
     public bool isPlaying { get; private set; }
 
+    /// <summary>Seconds since the last <see cref="Play"/>.</summary>
+    public float time => age;
+
     /// <summary>How many rolled particles the effect holds (live or not).</summary>
     public int ParticleCount => lives.Length;
 

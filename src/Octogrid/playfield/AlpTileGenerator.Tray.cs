@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Octogrid.Ads;
 using Octogrid.Platform;
 
 namespace Octogrid.Playfield;
@@ -7,8 +7,13 @@ namespace Octogrid.Playfield;
 /// <summary>The tray: three slots, dealt, restored, saved and emptied.</summary>
 public sealed partial class AlpTileGenerator
 {
+    /// <summary>Number of piece kinds; the first <see cref="BasicKinds"/> are dealt below <see cref="AdvancedScore"/>.</summary>
+    public const int AllKinds = 18;
+    public const int BasicKinds = 13;
+    public const int AdvancedScore = 800;
+
     /// <summary>Store key of tray slot <paramref name="i"/>.</summary>
-    public static string ButtonKey(int i) => "Button" + i.ToString(CultureInfo.InvariantCulture);
+    public static string ButtonKey(int i) => StoreKeys.Button(i);
 
     /// <summary>The piece resting in (or lifted from) slot <paramref name="index"/>, or null.</summary>
     public GameObject? GetAlpObjectOfButton(int index)
@@ -18,26 +23,47 @@ public sealed partial class AlpTileGenerator
         return slot.childCount > 0 ? slot.GetChild(0).gameObject : null;
     }
 
+    /// <summary>The tray is restored from the store, or dealt; then the banner is asked for.</summary>
+    protected internal override void Start()
+    {
+        listTileChange = new List<TileController>();
+        var restored = false;
+        for (var i = 0; i < 3; i++)
+        {
+            var kind = Store.GetInt(ButtonKey(i), 0);
+            // Only a kind number names a piece; anything else leaves the slot empty.
+            if (kind < 1 || kind > AllKinds) continue;
+            PlaceInSlot(TakePiece(kind - 1, i), i, resting: true);
+            restored = true;
+        }
+        if (!restored) CreateChildAllButtonStart();
+        AdsManager.Instance?.ShowBanner();
+    }
+
+    private GameObject TakePiece(int entry, int slot)
+        => ObjectPools.Instance.GetPooledObject(entry, ButtonGenerators[slot].transform.position);
+
     /// <summary>
-    /// Puts a piece of pool entry <paramref name="entry"/> into slot <paramref name="i"/>: at the
-    /// slot, depth −2, offset by its centring vector at tray scale; resting or at full scale.
+    /// The common step of every deal: the piece goes to (slot.x, slot.y, −2) plus its centring
+    /// vector at tray scale, resting at tray scale or at full scale while it waits for a fit test,
+    /// and becomes the slot's child.
     /// </summary>
-    private GameObject PlaceInSlot(int entry, int i, bool resting)
+    private void PlaceInSlot(GameObject piece, int i, bool resting)
     {
         var slot = ButtonGenerators[i].transform;
-        var piece = ObjectPools.Instance.GetPooledObject(entry, slot.position);
         var alp = piece.GetComponent<AlpPefabs>()!;
         var s = slot.position;
         piece.transform.position = new Vector3(s.X, s.Y, -2) + alp.vtAlpPrefabs * scaleAlpObject;
-        piece.transform.localScale = resting ? new Vector3(scaleAlpObject, scaleAlpObject, 1) : Vector3.One;
+        piece.transform.localScale = resting ? RestScale : Vector3.One;
         piece.transform.SetParent(slot, true);
-        return piece;
     }
+
+    private Vector3 RestScale => new(scaleAlpObject, scaleAlpObject, 1);
 
     /// <summary>Deals three pieces of the basic set, with no fit test.</summary>
     public void CreateChildAllButtonStart()
     {
-        for (var i = 0; i < 3; i++) PlaceInSlot(Host.Random.Range(0, 13), i, resting: true);
+        for (var i = 0; i < 3; i++) PlaceInSlot(TakePiece(Host.Random.Range(0, BasicKinds), i), i, resting: true);
     }
 
     /// <summary>Saves the tray: the kind number of each slot's piece, or 0 for an empty slot.</summary>
@@ -53,7 +79,7 @@ public sealed partial class AlpTileGenerator
     /// <summary>Forgets the saved score and tray, and the pending clears.</summary>
     public void RefeshGame()
     {
-        Store.SetInt("Score", 0);
+        Store.SetInt(StoreKeys.Score, 0);
         for (var i = 0; i < 3; i++) Store.SetInt(ButtonKey(i), 0);
         listEat.Clear();
     }
@@ -61,14 +87,20 @@ public sealed partial class AlpTileGenerator
     /// <summary>Empties the tray back into the pool, at full tint.</summary>
     public void DeleteChildButton()
     {
-        var pool = ObjectPools.Instance;
         for (var i = 0; i < 3; i++)
         {
             var piece = GetAlpObjectOfButton(i);
             if (piece is null) continue;
-            piece.GetComponent<AlpPefabs>()!.SetColorAllChild(fullBlurryColor);
-            pool.Deactivate(piece);
-            piece.transform.SetParent(pool.transform, true);
+            HandBack(piece);
         }
+    }
+
+    /// <summary>Returns a piece to the pool: full tint, inactive, under the pool object.</summary>
+    private void HandBack(GameObject piece)
+    {
+        var pool = ObjectPools.Instance;
+        piece.GetComponent<AlpPefabs>()!.SetColorAllChild(fullBlurryColor);
+        pool.Deactivate(piece);
+        piece.transform.SetParent(pool.transform, true);
     }
 }

@@ -1,11 +1,14 @@
 namespace Octogrid.Playfield;
 
-/// <summary>One pending line clear: type 0 is the row through (x, y), type 1 the column.</summary>
-public sealed class ModelEat(int x, int y, int type)
+/// <summary>
+/// One pending line clear: type 0 is the row through (x, y), type 1 the column. A value, so that
+/// rebuilding the preview while a piece is dragged allocates nothing.
+/// </summary>
+public readonly struct ModelEat(int x, int y, int type)
 {
-    public int x = x;
-    public int y = y;
-    public int type = type;
+    public readonly int x = x;
+    public readonly int y = y;
+    public readonly int type = type;
 
     public override string ToString() => $"{(type == 0 ? "row" : "column")} at ({x}, {y})";
 }

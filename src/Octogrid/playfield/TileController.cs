@@ -1,3 +1,4 @@
+using System.Numerics;
 using Octogrid.Platform;
 
 namespace Octogrid.Playfield;
@@ -11,4 +12,43 @@ public sealed class TileController : Behaviour
     public Point gridPosition;
     public bool isPlaced = true;
     public int indexGem;
+
+    /// <summary>The preview image (child 0).</summary>
+    public GameObject Preview => transform.GetChild(0).gameObject;
+
+    /// <summary>True while a block stands on the tile (it has at least 2 children).</summary>
+    public bool HasBlock => transform.childCount >= 2;
+
+    /// <summary>
+    /// Registers the freshly created tile under <paramref name="gridPos"/> and puts back the block
+    /// saved for its cell, emptying the cell's key. A saved value that names no piece kind (below 1
+    /// or above the number of block sprites) leaves the cell empty and is cleared too.
+    /// </summary>
+    public void Setup(Point gridPos, Transform map)
+    {
+        gridPosition = gridPos;
+        transform.SetParent(map, true);
+        var level = LevelManager.Instance;
+        level.tilesDictionary.Add(gridPos, this);
+        var key = StoreKeys.Cell(gridPos.X, gridPos.Y);
+        var k = Store.GetInt(key, 0);
+        if (k == 0) return;
+        if (k < 0 || k > level.spritePrefabsAlp.Length)
+        {
+            Store.SetInt(key, 0);
+            return;
+        }
+        indexGem = k;
+        var block = ObjectPools.Instance.GetPooledObject(18, transform.position);
+        block.transform.position += new Vector3(0, 0, -2);
+        block.transform.SetParent(transform, true);
+        var sprite = level.spritePrefabsAlp[k - 1];
+        block.GetComponent<SpriteRenderer>()!.sprite = sprite;
+        var gem = block.GetComponent<Gem>()!;
+        // The block's own start also takes this sprite; set it here so that a reused block is right too.
+        gem.spriteDefault = sprite;
+        isPlaced = false;
+        AlpTileGenerator.Instance.dictionaryTile_Gem[this] = gem;
+        Store.SetInt(key, 0);
+    }
 }

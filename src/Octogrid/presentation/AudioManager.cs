@@ -1,4 +1,5 @@
 using Octogrid.Platform;
+using Octogrid.Settings;
 
 namespace Octogrid.Presentation;
 
@@ -20,6 +21,7 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     protected internal override void Start()
     {
+        // A duplicate name keeps its first clip.
         foreach (var clip in AudioClips) dicClips.TryAdd(clip.name, clip);
         musicVolume = Store.GetFloat(MusicVolumeKey, 0.7f);
         effectVolume = Store.GetFloat(EffectVolumeKey, 1f);
@@ -27,6 +29,9 @@ public sealed class AudioManager : Singleton<AudioManager>
         musicSource.volume = musicVolume;
         musicSource.Play();
     }
+
+    /// <summary>Nothing sounds while the window is minimised; the sound resumes on the return.</summary>
+    protected internal override void OnApplicationPause(bool pause) => Host.Audio.SetSuspended(pause);
 
     public float GetMusicVolume() => musicVolume;
 
@@ -49,14 +54,22 @@ public sealed class AudioManager : Singleton<AudioManager>
     /// <summary>Plays the named clip once on every effect source.</summary>
     public void Play(string name)
     {
-        if (!dicClips.TryGetValue(name, out var clip)) return;
+        if (!TryClip(name, out var clip)) return;
         foreach (var source in AudioSources) source.PlayOneShot(clip);
     }
 
     /// <summary>Plays the named clip once on the first effect source only (the play field's sounds).</summary>
     public void PlayFirst(string name)
     {
-        if (AudioSources.Length == 0 || !dicClips.TryGetValue(name, out var clip)) return;
+        if (AudioSources.Length == 0 || !TryClip(name, out var clip)) return;
         AudioSources[0].PlayOneShot(clip);
+    }
+
+    /// <summary>An unknown name plays nothing; in test mode it is logged.</summary>
+    private bool TryClip(string name, out AudioClip clip)
+    {
+        if (dicClips.TryGetValue(name, out clip!)) return true;
+        if (Config.MODE_TEST == 1) Host.Log.Info("=== no sound clip named " + name);
+        return false;
     }
 }

@@ -1,24 +1,90 @@
-using Octogrid.Platform;
+using System.Globalization;
+using Octogrid.Playfield;
+using Octogrid.Promotion;
 
 namespace Octogrid.Presentation;
 
+/// <summary>Start of the screen, new games, and the game-over panel.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>Shows the game-over panel and, when allowed, the rating prompt; true when the prompt opened.</summary>
-    public bool ShowRate_GameOver()
+    private const string ScoreKey = StoreKeys.Score;
+    private const string HightScoreKey = StoreKeys.HightScore;
+
+    /// <summary>Loads the saved score and the best score and shows both.</summary>
+    protected internal override void Start()
     {
-        panelGameOver.SetActive(true);
-        GameOver();
-        return false;
+        var gen = AlpTileGenerator.Instance;
+        gen.score = Store.HasKey(ScoreKey) ? Store.GetInt(ScoreKey) : 0;
+        textScore.text = gen.score.ToString(CultureInfo.InvariantCulture);
+        gen.hightScore = Store.HasKey(HightScoreKey) ? Store.GetInt(HightScoreKey) : 0;
+        textScoreHight.text = gen.hightScore.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Fills in the game-over panel.</summary>
+    /// <summary>
+    /// Starts a new game on the same screen: the board's blocks go back to the pool and their
+    /// saved cells are cleared, the score is 0 (the best score stays), a new tray is dealt and
+    /// the in-game celebration is armed again.
+    /// </summary>
+    public void RefeshGame()
+    {
+        var gen = AlpTileGenerator.Instance;
+        var pool = ObjectPools.Instance;
+        foreach (var tile in LevelManager.Instance.tilesDictionary.Values)
+        {
+            var key = StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y);
+            if (Store.GetInt(key) >= 1) Store.SetInt(key, 0);
+            var t = tile.transform;
+            if (t.childCount < 2) continue;
+            var block = t.GetChild(1).gameObject;
+            pool.Deactivate(block);
+            block.transform.SetParent(pool.transform, true);
+            tile.isPlaced = true;
+        }
+        gen.score = 0;
+        textScore.text = "0";
+        gen.DeleteChildButton();
+        gen.CreateChildAllButtonStart();
+        gen.isCheckHightScore = true;
+        gen.isCheckCupHightScore = false;
+    }
+
+    /// <summary>The game-over panel's "Play again".</summary>
+    public void RefeshOverGame()
+    {
+        Click();
+        panelGameOver.SetActive(false);
+        RefeshGame();
+        AlpTileGenerator.Instance.isGameOver = false;
+    }
+
+    /// <summary>
+    /// Fills in the game-over panel: the cup, the glow and the new-best badge (with the record
+    /// sound) when this game beat the stored best, else the ordinary content and the best-stands
+    /// badge; then the stored best score and the other-apps list.
+    /// </summary>
     public void GameOver()
     {
+        if (AlpTileGenerator.Instance.isCheckCupHightScore)
+        {
+            AudioManager.Instance.PlayFirst(AlpTileGenerator.nameSoundHighScore);
+            imageEffectHightScore.SetActive(true);
+            imageCupHightScoreTo.SetActive(true);
+            gameObjectOver.SetActive(false);
+            imageHightScoreNext.SetActive(true);
+            imageHightScoreCurrent.SetActive(false);
+        }
+        else
+        {
+            // A cup cut off by a quick restart must not stand over an ordinary result.
+            imageEffectHightScore.SetActive(false);
+            imageCupHightScoreTo.SetActive(false);
+            gameObjectOver.SetActive(true);
+            imageHightScoreNext.SetActive(false);
+            imageHightScoreCurrent.SetActive(true);
+        }
+        textHightScoreGameOver.text = Store.GetInt(HightScoreKey).ToString(CultureInfo.InvariantCulture);
+        OtherApp.Instance.ProcessOtherApp();
     }
 
-    /// <summary>Recolours and replays the star burst for praise type 0..3.</summary>
-    public void ShowEffectStar(int type)
-    {
-    }
+    private void Click() => AudioManager.Instance.Play(AlpTileGenerator.nameSoundClick);
 }

@@ -8,19 +8,26 @@ namespace Octogrid.Scenes;
 /// <summary>Templates of the pooled effects: the break burst of a cleared cell and the score pop-up.</summary>
 public static class EffectTemplates
 {
+    /// <summary>Seconds a score pop-up floats and fades before it goes back to the pool.</summary>
+    public const float PopupSeconds = 0.9f;
+
+    /// <summary>Depth of the pop-up's text below its object: nearer than blocks (−2) and break effects (−5).</summary>
+    public const float PopupDepth = -7f;
+
     /// <summary>
-    /// The break burst: a root effect (shards), a flash and a ring as children 0 and 1, and two
-    /// particle effects on children 2 and 3 that take the piece's colour.
+    /// The break burst: an empty root effect, a white flash (child 0), a ring slot (child 1), and
+    /// two particle effects on children 2 and 3 that take the piece's colour: hard shards thrown
+    /// out under gravity and a soft dust that lingers. It hands itself back once every particle is gone.
     /// </summary>
     public static Template BreakEffect() => new("BreakEffect", () =>
     {
         var root = new GameObject("BreakEffect");
         var rootFx = root.AddComponent<ParticleEffect>();
         rootFx.settings = new ParticleSettings { count = 0 };
-        Child(root, "Flash");
+        Flash(Child(root, "Flash"));
         Child(root, "Ring");
         var shards = Child(root, "Shards").AddComponent<ParticleEffect>();
-        shards.settings = new ParticleSettings { count = 10, lifetimeMin = 0.35f, lifetimeMax = 0.6f, speedMin = 1.5f, speedMax = 3.5f, sizeStart = 0.22f, sizeEnd = 0.06f, texture = ArtLibrary.Particle };
+        shards.settings = new ParticleSettings { count = 10, lifetimeMin = 0.35f, lifetimeMax = 0.6f, speedMin = 1.5f, speedMax = 3.5f, sizeStart = 0.22f, sizeEnd = 0.06f, texture = Texture("spark") };
         var dust = Child(root, "Dust").AddComponent<ParticleEffect>();
         dust.settings = new ParticleSettings { count = 8, lifetimeMin = 0.25f, lifetimeMax = 0.45f, speedMin = 0.4f, speedMax = 1.2f, sizeStart = 0.32f, sizeEnd = 0.1f, gravity = Vector2.Zero, texture = ArtLibrary.Particle };
         root.AddComponent<EffBreakGem>();
@@ -29,15 +36,43 @@ public static class EffectTemplates
         return root;
     });
 
-    /// <summary>The score pop-up: a world-space text child that shows the points of a clear.</summary>
+    /// <summary>A quick white flash on the cleared cell: it swells and fades in a quarter of a second.</summary>
+    private static void Flash(GameObject go)
+    {
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = ArtLibrary.Get(Texture("spark"));
+        r.color = new Color(1f, 1f, 1f, 0.85f);
+        go.transform.localScale = new Vector3(2.6f, 2.6f, 1f);
+        var anim = go.AddComponent<TimedAnimation>();
+        anim.duration = 0.25f;
+        anim.scale = static t => 0.5f + 0.9f * Curves.EaseOutCubic(t);
+        anim.alpha = static t => 1f - t;
+    }
+
+    /// <summary>
+    /// The score pop-up: a world text (child 0) that pops, floats up and fades, then hands
+    /// itself back to the pool through its end event.
+    /// </summary>
     public static Template ScorePopup() => new("ScorePopup", () =>
     {
         var root = new GameObject("ScorePopup");
-        var label = Child(root, "Points").AddComponent<Text>();
+        var points = Child(root, "Points");
+        // In front of the blocks and the bursts, wherever the pop-up is put on the board.
+        points.transform.localPosition = new Vector3(0, 0, PopupDepth);
+        var label = points.AddComponent<Text>();
         label.fontSize = 0.7f;
         label.size = new Vector2(3f, 0.9f);
+        var anim = root.AddComponent<TimedAnimation>();
+        anim.duration = PopupSeconds;
+        anim.scale = Curves.PopIn(0.2f);
+        anim.offset = Curves.Rise(0.9f);
+        anim.alpha = Curves.FadeOutFrom(0.55f);
+        anim.onEnd = root.AddComponent<TimeDeactivateEvent>().Deactivate;
         return root;
     });
+
+    /// <summary>The picture key, or the plain particle until the key is painted.</summary>
+    private static string Texture(string key) => ScreenWidgets.HasArt(key) ? key : ArtLibrary.Particle;
 
     private static GameObject Child(GameObject parent, string name)
     {

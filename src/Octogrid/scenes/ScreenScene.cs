@@ -3,12 +3,20 @@ using Octogrid.Ads;
 using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Promotion;
+using static Octogrid.Scenes.ScreenWidgets;
 
 namespace Octogrid.Scenes;
 
-/// <summary>The game screen's camera, canvas, managers and panels.</summary>
-public static class ScreenScene
+/// <summary>
+/// The game screen's camera, canvas, managers and panels. Canvas layout (720 × 1280, y up):
+/// the top bar above the board (y 440..640), the board's area (y −250..430), the tray below.
+/// Praise pictures stand in the middle of the board; the panels cover everything and take the pointer.
+/// </summary>
+public static partial class ScreenScene
 {
+    /// <summary>The middle of the board on the canvas (100 canvas units per world unit).</summary>
+    public static readonly Vector2 BoardCentreOnCanvas = new(Layout.BoardCentre.X * 100f, Layout.BoardCentre.Y * 100f);
+
     public static void BuildCameraAndCanvas(PlaySceneContext ctx)
     {
         ctx.camera = new GameObject("Main Camera");
@@ -25,23 +33,41 @@ public static class ScreenScene
     public static void Build(PlaySceneContext ctx)
     {
         var canvas = ctx.canvas.transform;
-        var gm = new GameObject("GameManager").AddComponent<GameManager>();
-        gm.textScore = Ui.Text(canvas, "Score", "0", new Vector2(0, 520), 72, Color.white);
-        gm.textScoreHight = Ui.Text(canvas, "HighScore", "0", new Vector2(-250, 590), 36, new Color(1f, 0.8f, 0.3f, 1f), TextAlign.Left);
-        gm.panelPause = Ui.Node(canvas, "PanelPause", Vector2.Zero);
-        gm.panelPause.SetActive(false);
-        gm.panelGameOver = Ui.Node(canvas, "PanelGameOver", Vector2.Zero);
-        gm.panelGameOver.SetActive(false);
+        var managerObject = new GameObject("GameManager");
+        var gm = managerObject.AddComponent<GameManager>();
+        managerObject.AddComponent<PauseKey>();
+
+        BuildTopBar(canvas, gm);
+        BuildPraise(canvas, gm);
+        BuildStarBurst(gm);
+        BuildPausePanel(canvas, gm);
+        BuildGameOverPanel(canvas, gm);
 
         var dialogs = new GameObject("DialogManager").AddComponent<DialogManager>();
-        dialogs.dialogAds = Ui.Node(canvas, "DialogAds", Vector2.Zero);
+        dialogs.dialogAds = Node(canvas, "DialogAds", Vector2.Zero);
         dialogs.dialogAds.SetActive(false);
-        dialogs.dialogPBM = Ui.Node(canvas, "DialogUpdate", Vector2.Zero);
+        dialogs.dialogPBM = Node(canvas, "DialogUpdate", Vector2.Zero);
         dialogs.dialogPBM.SetActive(false);
 
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("OtherApp").AddComponent<OtherApp>();
+        BuildAudio();
+    }
 
+    /// <summary>The score in the middle, the best score with its crown on the left, the pause button on the right.</summary>
+    private static void BuildTopBar(Transform canvas, GameManager gm)
+    {
+        var bar = Node(canvas, "TopBar", new Vector2(0, 545));
+        Label(bar.transform, "ScoreWord", "SCORE", new Vector2(0, 62), 24, TextMuted, 200);
+        gm.textScore = Label(bar.transform, "Score", "0", new Vector2(0, -4), 84, TextLight, 300);
+        Picture(bar.transform, "Crown", "icon_crown", new Vector2(-312, 20), new Vector2(52, 52), Gold);
+        gm.textScoreHight = Label(bar.transform, "Best", "0", new Vector2(-178, 20), 40, Gold, 200, TextAlign.Left);
+        Label(bar.transform, "BestWord", "BEST", new Vector2(-178, -22), 22, TextMuted, 200, TextAlign.Left);
+        RoundButton(bar.transform, "ButtonPause", "icon_pause", new Vector2(300, 10), gm.PauseGame, 100);
+    }
+
+    private static void BuildAudio()
+    {
         var audio = new GameObject("AudioManager");
         var am = audio.AddComponent<AudioManager>();
         am.AudioSources = new[] { audio.AddComponent<AudioSource>() };

@@ -21,6 +21,11 @@ public static class GameHelper
     public static void SumitScore(int score, string idLeaderboard)
         => Host.Current.Bridge.CallStatic(JavaClass, "SubmitScore", score, idLeaderboard);
 
+    /// <summary>Asks the platform to open <paramref name="url"/> (browser or store app).</summary>
+    public static void OpenUrl(string url) => Host.Current.UrlOpener.Open(url);
+
+    public static void RateApp(string url) => OpenUrl(url);
+
     public static void ShareApp(string url) => Host.Current.Bridge.CallStatic(JavaClass, "ShareText", url);
 
     public static void GetLeardBoard() => Host.Current.Bridge.CallStatic(JavaClass, "ShowLeaderboard");

@@ -58,6 +58,30 @@ public static partial class ArtLibrary
         return painter.Image;
     }
 
+    /// <summary>
+    /// Paints every picture, spread over the cores (largest first), for a host that uploads them all
+    /// at start-up. The same pixels as <see cref="Paint"/> key by key.
+    /// </summary>
+    public static IReadOnlyDictionary<string, RgbaImage> PaintAll()
+    {
+        KeyValuePair<string, Entry>[] all;
+        lock (gate)
+        {
+            EnsureCatalogue();
+            all = entries.OrderByDescending(e => e.Value.width * e.Value.height).ToArray();
+        }
+        var images = new RgbaImage[all.Length];
+        Parallel.For(0, all.Length, i =>
+        {
+            var painter = new Painter(all[i].Value.width, all[i].Value.height);
+            all[i].Value.paint(painter);
+            images[i] = painter.Image;
+        });
+        var result = new Dictionary<string, RgbaImage>(all.Length);
+        for (var i = 0; i < all.Length; i++) result[all[i].Key] = images[i];
+        return result;
+    }
+
     private static void Add(string key, int width, int height, Action<Painter> paint) => entries[key] = new Entry(width, height, paint);
 
     private static bool catalogued;

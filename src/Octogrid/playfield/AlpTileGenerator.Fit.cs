@@ -1,0 +1,97 @@
+using System.Numerics;
+using Octogrid.Platform;
+
+namespace Octogrid.Playfield;
+
+/// <summary>The fit test of the tray pieces, and the detection of the end of the game.</summary>
+public sealed partial class AlpTileGenerator
+{
+    private static readonly Vector3 HiddenPreviewScale = new(SCALE_NM, SCALE_NM, 1);
+
+    /// <summary>
+    /// Whether every cell of <paramref name="alpObject"/>, moved by <paramref name="vt"/>, lies on
+    /// an empty board cell (and at least one of them shows no preview). A failing cell drops the
+    /// current preview list.
+    /// </summary>
+    internal bool CheckPointTile(GameObject alpObject, Vector3 vt)
+    {
+        var level = LevelManager.Instance;
+        var cells = alpObject.transform;
+        var valid = true;
+        var changed = false;
+        for (var i = 0; i < cells.childCount; i++)
+        {
+            var tile = level.TileAt(cells.GetChild(i).position + vt);
+            if (tile is null || !tile.isPlaced)
+            {
+                if (valid) DropPreviewList();
+                valid = false;
+            }
+            if (tile != null && !tile.Preview.activeInHierarchy) changed = true;
+        }
+        return valid && changed;
+    }
+
+    /// <summary>
+    /// Whether the piece fits anywhere, with its anchor cell on an empty tile inside its anchor
+    /// ranges. The piece must stand at its own scale 1 (the callers see to that).
+    /// </summary>
+    internal bool CheckpPrefabsGenerator(AlpPefabs objectAlp)
+    {
+        var piece = objectAlp.gameObject;
+        var anchor = piece.transform.GetChild(0);
+        foreach (var tile in LevelManager.Instance.tilesDictionary.Values)
+        {
+            if (!tile.isPlaced) continue;
+            var g = tile.gridPosition;
+            if (g.X < objectAlp.minX || g.X > objectAlp.maxX || g.Y < objectAlp.minY || g.Y > objectAlp.maxY) continue;
+            if (CheckPointTile(piece, tile.transform.position - anchor.position)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Tints each tray piece by whether it fits, and ends the game when the tray holds pieces and
+    /// none fits. Runs after every move and once when the board has been built.
+    /// </summary>
+    public void CheckPutGemInTile()
+    {
+        var any = false;
+        var fitsAny = false;
+        for (var i = 0; i < 3; i++)
+        {
+            var piece = GetAlpObjectOfButton(i);
+            if (piece is null) continue;
+            any = true;
+            piece.transform.localScale = Vector3.One;
+            var alp = piece.GetComponent<AlpPefabs>()!;
+            // One search answers both the tint and the game-over question: the board does not
+            // change between them.
+            var fits = CheckpPrefabsGenerator(alp);
+            alp.SetColorAllChild(fits ? fullBlurryColor : blurryColor);
+            fitsAny |= fits;
+        }
+        if (any && !fitsAny && !isGameOver)
+        {
+            isGameOver = true;
+            gameOverRoutine = StartCoroutine(GameOver());
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            var piece = GetAlpObjectOfButton(i);
+            if (piece != null) piece.transform.localScale = RestScale;
+        }
+    }
+
+    /// <summary>Hides the preview images of the current preview list, at the hidden scale, and empties it.</summary>
+    private void DropPreviewList()
+    {
+        for (var i = 0; i < listTileChange.Count; i++)
+        {
+            var preview = listTileChange[i].Preview;
+            preview.SetActive(false);
+            preview.transform.localScale = HiddenPreviewScale;
+        }
+        listTileChange.Clear();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Octogrid.Platform;
+
+namespace Octogrid.Playfield;
+
+/// <summary>The placement preview of a dragged piece and the highlight of the lines it would complete.</summary>
+public sealed partial class AlpTileGenerator
+{
+    /// <summary>
+    /// True when every cell of the dragged piece, moved by <paramref name="vt"/>, lies on an empty
+    /// board cell and at least one of them does not show its preview yet: a new valid position.
+    /// Over an invalid position the preview, the highlight and the cells' full size vanish at once.
+    /// </summary>
+    internal bool CheckPointTile1(GameObject alpObject, Vector3 vt)
+    {
+        var level = LevelManager.Instance;
+        var cells = alpObject.transform;
+        var valid = true;
+        var changed = false;
+        for (var i = 0; i < cells.childCount; i++)
+        {
+            var tile = level.TileAt(cells.GetChild(i).position + vt);
+            if (tile is null || !tile.isPlaced)
+            {
+                // Later failing cells would repeat this with no further effect.
+                if (valid) ClearPreviewAndHighlight();
+                valid = false;
+            }
+            if (tile != null && !tile.Preview.activeInHierarchy) changed = true;
+        }
+        return valid && changed;
+    }
+
+    private void ClearPreviewAndHighlight()
+    {
+        DropPreviewList();
+        RestoreBlockSprites();
+        GetAlpObjectOfButton(indextButton)?.GetComponent<AlpPefabs>()!.SetScaleAllChild(SCALE_NM);
+    }
+
+    /// <summary>Gives every block on the board its own sprite back.</summary>
+    private static void RestoreBlockSprites()
+    {
+        foreach (var tile in LevelManager.Instance.tilesDictionary.Values)
+        {
+            if (!tile.HasBlock) continue;
+            var block = tile.transform.GetChild(1).gameObject;
+            var gem = block.GetComponent<Gem>();
+            var renderer = block.GetComponent<SpriteRenderer>();
+            if (gem?.spriteDefault != null && renderer != null) renderer.sprite = gem.spriteDefault;
+        }
+    }
+
+    /// <summary>Shows the preview under the piece's cells, finds the lines it completes and highlights them.</summary>
+    private void RebuildPreview(GameObject piece)
+    {
+        RestoreBlockSprites();
+        listEat.Clear();
+        DropPreviewList();
+        var level = LevelManager.Instance;
+        var cells = piece.transform;
+        var anchorSprite = AnchorSprite(piece);
+        for (var i = 0; i < cells.childCount; i++)
+        {
+            var tile = level.TileAt(cells.GetChild(i).position)!;
+            var preview = tile.Preview;
+            preview.SetActive(true);
+            preview.GetComponent<SpriteRenderer>()!.sprite = anchorSprite;
+            listTileChange.Add(tile);
+        }
+        var alp = piece.GetComponent<AlpPefabs>()!;
+        for (var i = 0; i < cells.childCount; i++)
+        {
+            var cell = level.CellOf(cells.GetChild(i).position);
+            alp.SetScaleAtIndex(CheckEatGem(cell.X, cell.Y) ? 1f : SCALE_NM, i);
+        }
+        ChangeGem_EatenGem();
+    }
+
+    private static Sprite? AnchorSprite(GameObject piece) => piece.transform.GetChild(0).gameObject.GetComponent<SpriteRenderer>()?.sprite;
+}

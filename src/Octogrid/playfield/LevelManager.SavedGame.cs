@@ -1,0 +1,78 @@
+using System.Collections;
+using Octogrid.Ads;
+using Octogrid.Settings;
+
+namespace Octogrid.Playfield;
+
+/// <summary>
+/// The saved game and the return advert. Going to the background saves the board, the score and
+/// the tray; the same save runs after every move, so that a program that is killed comes back at
+/// its last move. A finished game is never saved: its cells are cleared instead.
+/// </summary>
+public sealed partial class LevelManager
+{
+    /// <summary>More than this many seconds away brings an advert on the return.</summary>
+    public const long ReturnAdvertSeconds = 90;
+
+    protected internal override void OnApplicationPause(bool pause)
+    {
+        if (Store.GetInt(StoreKeys.ShowApp) == 1)
+        {
+            if (!isXFocus && pause)
+            {
+                timeStPause = GameHelper.systemCurrentSecond();
+            }
+            else if (!isXFocus && !pause && !AlpTileGenerator.Instance.isGameOver)
+            {
+                isXFocus = true;
+                var now = GameHelper.systemCurrentSecond();
+                var elapsed = now - timeStPause;
+                timeStPause = now;
+                if (elapsed > ReturnAdvertSeconds) AdsManager.Instance.ShowInterstitialAds();
+            }
+        }
+        if (!pause) return;
+        SaveGame();
+    }
+
+    /// <summary>Losing the focus arms the return advert; gaining it changes nothing.</summary>
+    protected internal override void OnApplicationFocus(bool focus)
+    {
+        if (!focus) isXFocus = false;
+    }
+
+    /// <summary>
+    /// Writes the saved game: every cell's block kind (0 for an empty cell), the score and the
+    /// tray. During a game over it only clears the cells that still hold a block.
+    /// </summary>
+    public void SaveGame()
+    {
+        var gen = AlpTileGenerator.Instance;
+        if (gen.isGameOver)
+        {
+            foreach (var tile in tilesDictionary.Values)
+            {
+                var key = StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y);
+                if (Store.GetInt(key) > 0) Store.SetInt(key, 0);
+            }
+            return;
+        }
+        var blocks = gen.dictionaryTile_Gem;
+        foreach (var tile in tilesDictionary.Values)
+            Store.SetInt(StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y), blocks.ContainsKey(tile) ? tile.indexGem : 0);
+        Store.SetInt(StoreKeys.Score, gen.score);
+        gen.SetPrefabsInButton();
+    }
+
+    /// <summary>
+    /// The save at the end of a move. It runs one frame later, once the dealer has refilled an
+    /// emptied tray, so that the saved tray is the one the player sees.
+    /// </summary>
+    public void SaveGameAfterMove() => StartCoroutine(SaveNextFrame());
+
+    private IEnumerator SaveNextFrame()
+    {
+        yield return null;
+        SaveGame();
+    }
+}

@@ -1,0 +1,22 @@
+using Octogrid.Platform;
+using Octogrid.Playfield;
+
+namespace Octogrid.Presentation;
+
+/// <summary>
+/// For objects that hide themselves when their animation is over (the score pop-up, the praise
+/// pictures). The animation's end event calls <see cref="Deactivate"/>; no game code does.
+/// </summary>
+public sealed class TimeDeactivateEvent : Behaviour
+{
+    /// <summary>Hands the object back (a pooled object is free again once inactive).</summary>
+    public void Deactivate() => Hide(gameObject);
+
+    /// <summary>Makes <paramref name="go"/> inactive through the pool, or directly when the scene has no pool.</summary>
+    internal static void Hide(GameObject go)
+    {
+        var pool = ObjectPools.Instance;
+        if (pool != null) pool.Deactivate(go);
+        else go.SetActive(false);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Octogrid.Platform;
+using Octogrid.Presentation;
+using static Octogrid.Scenes.ScreenWidgets;
+
+namespace Octogrid.Scenes;
+
+public static partial class ScreenScene
+{
+    /// <summary>How long a praise picture stands: it pops in, holds, fades and hides itself.</summary>
+    public const float PraiseSeconds = 1.2f;
+
+    /// <summary>The praise pictures, named after the sounds they go with.</summary>
+    private static void BuildPraise(Transform canvas, GameManager gm)
+    {
+        gm.imageNice = Praise(canvas, "Nice", "praise_nice", "NICE!", new Color(0.2f, 0.8f, 0.3f, 1f));
+        gm.imageGreat = Praise(canvas, "Great", "praise_great", "GREAT!", new Color(0.3f, 0.4f, 1f, 1f));
+        gm.imageExcilent = Praise(canvas, "Excilent", "praise_excellent", "EXCELLENT!", new Color(1f, 0.3f, 0.2f, 1f));
+        gm.imageHightScore = Praise(canvas, "HightScore", "praise_highscore", "NEW BEST!", new Color(1f, 0.55f, 0.1f, 1f));
+    }
+
+    private static GameObject Praise(Transform canvas, string name, string key, string word, Color placeholder)
+    {
+        var image = Picture(canvas, name, key, BoardCentreOnCanvas, new Vector2(420, 140), placeholder);
+        Label(image.transform, "Word", word, new Vector2(0, 4), 60, ScreenWidgets.TextLight, 400);
+        var go = image.gameObject;
+        var anim = go.AddComponent<TimedAnimation>();
+        anim.duration = PraiseSeconds;
+        anim.scale = Curves.PopIn(0.18f);
+        anim.alpha = Curves.FadeOutFrom(0.7f);
+        anim.onEnd = go.AddComponent<TimeDeactivateEvent>().Deactivate;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The star burst of praise, in front of the board; recoloured and replayed by the controller.</summary>
+    private static void BuildStarBurst(GameManager gm)
+    {
+        var star = new GameObject("EffectStar");
+        star.transform.position = new Vector3(Layout.BoardCentre.X, Layout.BoardCentre.Y, -6f);
+        var fx = star.AddComponent<ParticleEffect>();
+        fx.settings = new ParticleSettings
+        {
+            count = 28,
+            lifetimeMin = 0.6f,
+            lifetimeMax = 1.1f,
+            speedMin = 2.5f,
+            speedMax = 5.5f,
+            sizeStart = 0.5f,
+            sizeEnd = 0.12f,
+            gravity = new Vector2(0, -3f),
+            spin = 0.8f,
+            spawnRadius = 0.3f,
+            texture = HasArt("star") ? "star" : Presentation.Art.ArtLibrary.Particle,
+        };
+        gm.effectStar = fx;
+        star.SetActive(false);
+    }
+}

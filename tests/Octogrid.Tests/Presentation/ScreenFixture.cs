@@ -1,0 +1,90 @@
+using System.Numerics;
+using Octogrid.Platform;
+using Octogrid.Playfield;
+using Octogrid.Presentation;
+using Octogrid.Scenes;
+
+namespace Octogrid.Tests.Presentation;
+
+/// <summary>
+/// The game screen's screens without a play field: the real camera, canvas, managers and
+/// panels, with the play-field managers present but asleep (inactive), so that the screens'
+/// handlers can be driven one by one.
+/// </summary>
+public sealed class ScreenFixture : IDisposable
+{
+    public ScreenFixture(Action<KeyValueStore>? arrangeStore = null, DateTime? clockStart = null)
+    {
+        Headless = new HeadlessHost(clockStart: clockStart);
+        arrangeStore?.Invoke(Headless.Store);
+        Host.Scenes.Register("Screens", _ =>
+        {
+            var ctx = new PlaySceneContext();
+            ScreenScene.BuildCameraAndCanvas(ctx);
+            Generator = Asleep<AlpTileGenerator>("AlpTileGenerator");
+            Asleep<LevelManager>("LevelManager");
+            Asleep<ObjectPools>("ObjectPools");
+            ScreenScene.Build(ctx);
+        });
+        Host.Scenes.LoadScene("Screens");
+        Step();
+    }
+
+    public HeadlessHost Headless { get; }
+    public Host Host => Headless.Host;
+    public KeyValueStore Store => Headless.Store;
+    public RecordingAudioDevice Audio => Headless.Audio;
+    public GameManager Gm => GameManager.Instance;
+    public AudioManager AudioManager => AudioManager.Instance;
+    public AlpTileGenerator Generator { get; private set; } = null!;
+
+    public void Step(int frames = 1) => Headless.Step(frames);
+
+    /// <summary>Presses and releases the pointer at a canvas point (one frame each).</summary>
+    public void Click(Vector2 canvasPoint)
+    {
+        var canvas = Host.Drawables.Canvases[0];
+        var k = canvas.Scale;
+        var screen = new Vector2(canvasPoint.X * k + Host.Screen.width * 0.5f, canvasPoint.Y * k + Host.Screen.height * 0.5f);
+        Host.Pointer.SetState(screen, true);
+        Step();
+        Host.Pointer.SetState(screen, false);
+        Step();
+    }
+
+    /// <summary>Clicks the centre of the named object's button.</summary>
+    public void Click(GameObject button) => Click(new Vector2(button.transform.position.X, button.transform.position.Y));
+
+    public void PressKey(GameKey key)
+    {
+        Host.Pointer.PressKey(key);
+        Step();
+    }
+
+    /// <summary>The first object of that name below <paramref name="root"/> (depth first).</summary>
+    public static GameObject Find(GameObject root, string name)
+        => TryFind(root.transform, name) ?? throw new InvalidOperationException($"no object named {name} under {root.name}");
+
+    private static GameObject? TryFind(Transform t, string name)
+    {
+        if (t.name == name) return t.gameObject;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var found = TryFind(t.GetChild(i), name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Clip names played since <paramref name="from"/>.</summary>
+    public List<string> ClipsSince(int from) => Audio.Clips().Skip(from).ToList();
+
+    private static T Asleep<T>(string name) where T : Behaviour, new()
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        return go.AddComponent<T>();
+    }
+
+    public void Dispose() => Headless.Dispose();
+}

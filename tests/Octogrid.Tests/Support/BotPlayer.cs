@@ -1,0 +1,121 @@
+using Octogrid.Playfield;
+using Octogrid.Scenes;
+
+namespace Octogrid.Tests.Support;
+
+/// <summary>
+/// A simple player: it looks at the board and the tray, picks a move that clears the most lines
+/// (ties broken at random), and makes it through the scripted pointer. After every move it
+/// checks the score against its own count and, once the clearing waves have ended, that the
+/// board's blocks, the tiles and the block map agree.
+/// </summary>
+public sealed class BotPlayer(BoardGame game, int seed)
+{
+    private readonly Random choose = new(seed);
+    private readonly List<(int slot, int x, int y, int lines)> options = new();
+    private readonly bool[,] filled = new bool[8, 8];
+
+    public int Moves { get; private set; }
+    public int BlocksPlaced { get; private set; }
+    public int LinePoints { get; private set; }
+
+    /// <summary>Starts counting a new game from a score of 0.</summary>
+    public void NewGame()
+    {
+        BlocksPlaced = 0;
+        LinePoints = 0;
+    }
+
+    /// <summary>Makes one move; false when no piece of the tray fits anywhere.</summary>
+    public bool Move()
+    {
+        ReadBoard();
+        FindOptions();
+        if (options.Count == 0) return false;
+        var best = options.Max(o => o.lines);
+        var pick = options.Where(o => o.lines == best).ElementAt(choose.Next(options.Count(o => o.lines == best)));
+        var kind = game.KindIn(pick.slot);
+        var cells = Pieces.Cells(kind).Count;
+        var before = game.Alp.score;
+        var clicks = game.Run.Audio.Clips().Count(c => c == "clickButton");
+
+        game.Drop(pick.slot, pick.x, pick.y, moveFrames: 3);
+
+        Moves++;
+        BlocksPlaced += cells;
+        LinePoints += AlpTileGenerator.LinePoints(pick.lines);
+        Assert.True(game.Alp.score == before + cells + AlpTileGenerator.LinePoints(pick.lines),
+            $"move {Moves}: kind {kind} at ({pick.x}, {pick.y}) clearing {pick.lines} lines scored {game.Alp.score - before}; picked up {game.Run.Audio.Clips().Count(c => c == "clickButton") - clicks}, over {game.Alp.isGameOver}, slot now holds {game.KindIn(pick.slot)}");
+        Assert.Equal(BlocksPlaced + LinePoints, game.Alp.score);
+        if (game.Alp.wavesRunning > 0) game.UntilWavesEnd();
+        CheckBoard();
+        return true;
+    }
+
+    private void ReadBoard()
+    {
+        foreach (var tile in game.Level.tilesDictionary.Values) filled[tile.gridPosition.X, tile.gridPosition.Y] = !tile.isPlaced;
+    }
+
+    private void FindOptions()
+    {
+        options.Clear();
+        for (var slot = 0; slot < 3; slot++)
+        {
+            var kind = game.KindIn(slot);
+            if (kind == 0) continue;
+            var cells = Pieces.Cells(kind);
+            for (var y = 0; y < 8; y++)
+                for (var x = 0; x < 8; x++)
+                    if (Fits(cells, x, y)) options.Add((slot, x, y, LinesCleared(cells, x, y)));
+        }
+    }
+
+    private bool Fits(IReadOnlyList<(int dx, int dy)> cells, int x, int y)
+    {
+        foreach (var (dx, dy) in cells)
+        {
+            int cx = x + dx, cy = y + dy;
+            if (cx is < 0 or > 7 || cy is < 0 or > 7 || filled[cx, cy]) return false;
+        }
+        return true;
+    }
+
+    private int LinesCleared(IReadOnlyList<(int dx, int dy)> cells, int x, int y)
+    {
+        foreach (var (dx, dy) in cells) filled[x + dx, y + dy] = true;
+        var n = 0;
+        for (var i = 0; i < 8; i++)
+        {
+            bool row = true, column = true;
+            for (var j = 0; j < 8; j++)
+            {
+                row &= filled[j, i];
+                column &= filled[i, j];
+            }
+            n += (row ? 1 : 0) + (column ? 1 : 0);
+        }
+        foreach (var (dx, dy) in cells) filled[x + dx, y + dy] = false;
+        return n;
+    }
+
+    /// <summary>With no wave running, every tile has a block exactly when it is occupied and listed in the block map.</summary>
+    private void CheckBoard()
+    {
+        var map = game.Alp.dictionaryTile_Gem;
+        var occupied = 0;
+        foreach (var tile in game.Level.tilesDictionary.Values)
+        {
+            var has = tile.transform.childCount >= 2;
+            Assert.True(tile.transform.childCount <= 2, $"{tile.gridPosition} holds {tile.transform.childCount - 1} blocks");
+            Assert.True(has == !tile.isPlaced, $"{tile.gridPosition}: block {has}, occupied {!tile.isPlaced}");
+            Assert.True(has == map.ContainsKey(tile), $"{tile.gridPosition}: block {has}, in the block map {map.ContainsKey(tile)}");
+            // A new game frees tiles without resetting their kind; only an occupied tile's kind counts.
+            if (!has) continue;
+            Assert.InRange(tile.indexGem, 1, 18);
+            occupied++;
+            Assert.Same(map[tile], tile.transform.GetChild(1).gameObject.GetComponent<Gem>());
+        }
+        Assert.Equal(occupied, map.Count);
+    }
+}
