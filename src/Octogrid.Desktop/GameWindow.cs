@@ -30,12 +30,15 @@ internal sealed class GameWindow
         // Painting the pictures and asking fontconfig need no window: do both while it opens.
         var pictures = Task.Run(TextureCache.PaintArtLibrary);
         var fontFile = Task.Run(FontCache.FindFontFile);
+        // The sound device and its clips need no window either (raylib's audio is apart from its graphics).
+        var audioDevice = Task.Run(() => RaylibAudioDevice.Open(options.SoundsFolder, log));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight, WindowOptions.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("octogrid: the game window could not be created (no usable OpenGL?)");
+            (audioDevice.GetAwaiter().GetResult() as IDisposable)?.Dispose();
             return 4;
         }
         Raylib.SetWindowMinSize(WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
@@ -45,7 +48,7 @@ internal sealed class GameWindow
         using var textures = new TextureCache(log);
         textures.Upload(pictures.GetAwaiter().GetResult());
         using var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
-        var audio = RaylibAudioDevice.Open(options.SoundsFolder, log);
+        var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
         var renderer = new Renderer(host, textures, fonts);
         var code = 0;
