@@ -30,22 +30,26 @@ internal sealed class GameWindow
         // Painting the pictures and asking fontconfig need no window: do both while it opens.
         var pictures = Task.Run(TextureCache.PaintArtLibrary);
         var fontFile = Task.Run(FontCache.FindFontFile);
+        // The sound device and its clips need no window either (raylib's audio is apart from its graphics).
+        var audioDevice = Task.Run(() => RaylibAudioDevice.Open(options.SoundsFolder, log));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight, WindowOptions.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("octogrid: the game window could not be created (no usable OpenGL?)");
+            (audioDevice.GetAwaiter().GetResult() as IDisposable)?.Dispose();
             return 4;
         }
         Raylib.SetWindowMinSize(WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
+        FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
         using var textures = new TextureCache(log);
         textures.Upload(pictures.GetAwaiter().GetResult());
         using var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
-        var audio = RaylibAudioDevice.Open(options.SoundsFolder, log);
+        var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
         var renderer = new Renderer(host, textures, fonts);
         var code = 0;
@@ -86,12 +90,15 @@ internal sealed class GameWindow
         var firstFrame = true;
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
-            var box = CurrentViewport();
-            host.Screen = ScreenOf(box);
             WatchWindowState(host, audio);
             ReadKeys(host);
+            // While minimised the game does not run (as a phone app in the background); the loop
+            // only keeps polling window events, so a restore or a close is seen.
+            var box = default(Letterbox);
             if (!minimised)
             {
+                box = CurrentViewport();
+                host.Screen = ScreenOf(box);
                 var mouse = Raylib.GetMousePosition();
                 host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
@@ -107,6 +114,18 @@ internal sealed class GameWindow
                 log.Info($"first frame drawn {Stopwatch.GetElapsedTime(options.startTimestamp).TotalMilliseconds:F0} ms after start");
             }
         }
+    }
+
+    /// <summary>On a small (or highly scaled) screen the default size would not fit: take 85 % of the screen's height instead.</summary>
+    private void FitToMonitor()
+    {
+        var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        var height = Raylib.GetScreenHeight();
+        var scale = MathF.Max(1f, Raylib.GetWindowScaleDPI().Y);
+        if (monitorHeight <= 0 || height * scale <= monitorHeight * 0.9f) return;
+        var fitted = Math.Max(WindowOptions.MinimumHeight, (int)(monitorHeight * 0.85f / scale));
+        Raylib.SetWindowSize(fitted * Letterbox.AspectWidth / Letterbox.AspectHeight, fitted);
+        log.Info($"the screen is {monitorHeight} pixels high: the window opens {fitted} units high");
     }
 
     private static Letterbox CurrentViewport() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

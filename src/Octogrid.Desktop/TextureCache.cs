@@ -21,39 +21,50 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => byKey.Count;
 
-    /// <summary>Paints every picture of the art library (no GPU work: any thread may do it).</summary>
-    public static List<(string key, RgbaImage picture)> PaintArtLibrary()
+    /// <summary>A picture ready for the GPU: premultiplied pixels followed by every mipmap level.</summary>
+    public sealed record Prepared(string key, int width, int height, byte[] pixels, int levels);
+
+    /// <summary>Paints and prepares every picture of the art library, in parallel (no GPU work: any thread may do it).</summary>
+    public static List<Prepared> PaintArtLibrary()
     {
-        var list = new List<(string, RgbaImage)>();
-        foreach (var key in ArtLibrary.Keys) list.Add((key, ArtLibrary.Paint(key)));
-        return list;
+        var keys = ArtLibrary.Keys.ToArray();
+        var prepared = new Prepared[keys.Length];
+        Parallel.For(0, keys.Length, i => prepared[i] = Prepare(keys[i], ArtLibrary.Paint(keys[i])));
+        return prepared.ToList();
     }
 
-    public void Upload(List<(string key, RgbaImage picture)> pictures)
-    {
-        foreach (var (key, picture) in pictures) Upload(key, picture);
-    }
-
-    public unsafe void Upload(string key, RgbaImage picture)
+    public static Prepared Prepare(string key, RgbaImage picture)
     {
         var (pixels, levels) = MipChain.Build(Premultiplied(picture.pixels), picture.width, picture.height);
+        return new Prepared(key, picture.width, picture.height, pixels, levels);
+    }
+
+    public void Upload(List<Prepared> pictures)
+    {
+        foreach (var p in pictures) Upload(p);
+    }
+
+    public void Upload(string key, RgbaImage picture) => Upload(Prepare(key, picture));
+
+    public unsafe void Upload(Prepared picture)
+    {
         Texture2D texture;
-        fixed (byte* data = pixels)
+        fixed (byte* data = picture.pixels)
         {
             var image = new Raylib_cs.Image
             {
                 Data = data,
                 Width = picture.width,
                 Height = picture.height,
-                Mipmaps = levels,
+                Mipmaps = picture.levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        if (byKey.Remove(key, out var old)) Raylib.UnloadTexture(old);
-        byKey[key] = texture;
+        if (byKey.Remove(picture.key, out var old)) Raylib.UnloadTexture(old);
+        byKey[picture.key] = texture;
         bySprite.Clear();
     }
 

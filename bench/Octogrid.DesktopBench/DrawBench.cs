@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Octogrid.DesktopBench;
+
+/// <summary>
+/// Frame cost of drawing the game screen: the host's renderer (walks the scene every frame) beside
+/// bare raylib drawing the same sprites and texts from arrays, in the same window, in alternating
+/// rounds. "draw" is the time of the draw calls; "frame" adds EndDrawing (the GPU work and swap).
+/// </summary>
+internal static class DrawBench
+{
+    private const int Rounds = 7;
+    private const int FramesPerRound = 300;
+
+    public static void Run()
+    {
+        using var screen = new GameScreen();
+        var bare = new BareScene(screen);
+        var host = screen.Headless.Host;
+        var background = host.MainCamera!.backgroundColor;
+        Console.WriteLine($"draw: {GameScreen.Width} x {GameScreen.Height}, {host.Drawables.BuildWorldList().Count} world drawables, bare copy {bare.SpriteCount} sprites + {bare.TextCount} texts");
+        var ours = new List<(double draw, double frame)>();
+        var theirs = new List<(double draw, double frame)>();
+        Measure(() => screen.Renderer.Draw(screen.Box, 1f), FramesPerRound);
+        Measure(() => bare.Draw(screen.Box, background), FramesPerRound);
+        for (var r = 0; r < Rounds; r++)
+        {
+            ours.Add(Measure(() => screen.Renderer.Draw(screen.Box, 1f), FramesPerRound));
+            theirs.Add(Measure(() => bare.Draw(screen.Box, background), FramesPerRound));
+        }
+        var (od, of) = Median(ours);
+        var (bd, bf) = Median(theirs);
+        Console.WriteLine($"draw: host renderer  draw {od:F3} ms  frame {of:F3} ms   (median of {Rounds} rounds of {FramesPerRound} frames)");
+        Console.WriteLine($"draw: bare raylib    draw {bd:F3} ms  frame {bf:F3} ms");
+        Console.WriteLine($"draw: ratio host/bare  draw {od / bd:F2}  frame {of / bf:F2}");
+    }
+
+    private static (double draw, double frame) Measure(Action draw, int frames)
+    {
+        double drawTicks = 0, frameTicks = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            draw();
+            var t1 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            var t2 = Stopwatch.GetTimestamp();
+            drawTicks += t1 - t0;
+            frameTicks += t2 - t0;
+        }
+        var toMs = 1000.0 / Stopwatch.Frequency / frames;
+        return (drawTicks * toMs, frameTicks * toMs);
+    }
+
+    private static (double, double) Median(List<(double draw, double frame)> runs)
+    {
+        var d = runs.Select(r => r.draw).Order().ToArray();
+        var f = runs.Select(r => r.frame).Order().ToArray();
+        return (d[d.Length / 2], f[f.Length / 2]);
+    }
+}

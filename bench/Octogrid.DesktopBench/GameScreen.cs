@@ -1,0 +1,65 @@
+using System.Numerics;
+using Octogrid.Desktop;
+using Octogrid.Platform;
+using Octogrid.Scenes;
+using Raylib_cs;
+
+namespace Octogrid.DesktopBench;
+
+/// <summary>
+/// A window with the game screen in it: the real scenes in a headless host (fixed frame time,
+/// scripted pointer) at the window's viewport, a few pieces already placed, and the desktop
+/// renderer with its textures and fonts.
+/// </summary>
+internal sealed class GameScreen : IDisposable
+{
+    public const int Width = 720;
+    public const int Height = 1280;
+
+    public GameScreen()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(Width, Height, "Octogrid bench");
+        Raylib.SetTargetFPS(0);
+        Log = new DebugLog(toStandardError: false);
+        Textures = new TextureCache(Log);
+        Textures.Upload(TextureCache.PaintArtLibrary());
+        Fonts = new FontCache(Log, FontCache.FindFontFile());
+        Headless = new HeadlessHost(seed: 7);
+        Headless.Host.Screen = new ScreenSize(Width, Height);
+        GameScenes.Boot(Headless.Host);
+        Headless.StepSeconds(3);
+        PlaceSomePieces();
+        Renderer = new Renderer(Headless.Host, Textures, Fonts);
+        Box = Letterbox.Fit(Width, Height);
+    }
+
+    public DebugLog Log { get; }
+    public TextureCache Textures { get; }
+    public FontCache Fonts { get; }
+    public HeadlessHost Headless { get; }
+    public Renderer Renderer { get; }
+    public Letterbox Box { get; }
+
+    /// <summary>Drags each tray piece onto the board, so that blocks stand on it as in a game.</summary>
+    private void PlaceSomePieces()
+    {
+        var targets = new[] { new Vector2(-1.5f, 2.5f), new Vector2(1.2f, 1.0f), new Vector2(-0.4f, -0.8f) };
+        for (var i = 0; i < 3; i++)
+        {
+            var from = new Vector3(Layout.SlotX[i], Layout.TrayY, 0);
+            var to = new Vector3(targets[i].X, targets[i].Y - Layout.LiftHeight, 0);
+            Headless.Drag(from, to, 10);
+            Headless.StepSeconds(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        Fonts.Dispose();
+        Textures.Dispose();
+        Headless.Dispose();
+        Raylib.CloseWindow();
+    }
+}

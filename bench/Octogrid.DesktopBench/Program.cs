@@ -1,0 +1,37 @@
+namespace Octogrid.DesktopBench;
+
+/// <summary>
+/// Desktop host benchmarks (run under a display, e.g. xvfb-run):
+///   draw     — frame time of the host's renderer on the game screen beside bare raylib drawing the same things
+///   alloc    — managed bytes per steady frame in the host (step + draw)
+///   start    — process start to first frame, the game beside a bare raylib window
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var what = args.Length > 0 ? args[0] : "all";
+        switch (what)
+        {
+            case "bare-window":
+                return StartBench.BareWindow();
+            case "draw":
+                DrawBench.Run();
+                return 0;
+            case "alloc":
+                AllocBench.Run();
+                return 0;
+            case "start":
+                StartBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+                return 0;
+            case "all":
+                DrawBench.Run();
+                AllocBench.Run();
+                StartBench.Run(10);
+                return 0;
+            default:
+                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|all]");
+                return 2;
+        }
+    }
+}
