@@ -84,12 +84,12 @@ public static partial class ScreenScene
         Shade(rate.transform, 0.5f);
         var card = Picture(rate.transform, "Card", "panel_small", new Vector2(0, 40), new Vector2(560, 420), blocks: true).transform;
         Label(card, "Title", "ENJOYING OCTOGRID?", new Vector2(0, 150), 40, TextLight, 520);
-        Picture(card, "Star", "icon_star", new Vector2(0, 82), new Vector2(56, 56));
+        Picture(card, "Star", "icon_star", new Vector2(0, 82), new Vector2(56, 56), tint: Gold);
         var content = Label(card, "Content", "", new Vector2(0, -5), 28, TextMuted, 480);
         content.size = new Vector2(480, 110);
         rate.AddComponent<RateController>().content = content;
-        WideButton(card, "ButtonRateNow", "button_green", "icon_star", "Rate", new Vector2(-128, -135), gm.Rate_GameOver, 0.75f);
-        WideButton(card, "ButtonLater", "button_blue", "icon_play", "Later", new Vector2(128, -135), gm.CancelRate_GameOver, 0.75f);
+        WideButton(card, "ButtonRateNow", "button_green", "icon_star", "Rate", new Vector2(-118, -135), gm.Rate_GameOver, 0.7f);
+        WideButton(card, "ButtonLater", "button_blue", "icon_play", "Later", new Vector2(118, -135), gm.CancelRate_GameOver, 0.7f);
         rate.SetActive(false);
     }
 }
