@@ -32,6 +32,9 @@ public static class Music
         ("Dm Bb F C Gm Bb C C", "keys", false, true, false, true),
     ];
 
+    /// <summary>Which bars of each section carry the tune ('x'): the music breathes between phrases.</summary>
+    private static readonly string[] tuneBars = ["....xxxx", "xxxxxxxx", "xxxxxx..", "..xxxxxx", "xxxxxxxx", "xxxx...."];
+
     public static (float[] left, float[] right) Render()
     {
         var length = (int)(sections.Length * 8 * Bar * Dsp.Rate);
@@ -47,7 +50,7 @@ public static class Music
             () => Each((s, t0, c) => { if (s.pulse) PulsePart(pulse, t0); }),
             () =>
             {
-                for (var i = 0; i < sections.Length; i++) LeadPart(lead, i * 8 * Bar, sections[i].lead, tunes[i]);
+                for (var i = 0; i < sections.Length; i++) LeadPart(lead, i * 8 * Bar, sections[i].lead, tunes[i], tuneBars[i]);
             });
         return Master(pad, bass, lead, arpL, arpR, bell, pulse);
     }
@@ -110,10 +113,11 @@ public static class Music
             }
     }
 
-    private static void LeadPart(float[] b, double t0, string instrument, List<Melody.Note> tune)
+    private static void LeadPart(float[] b, double t0, string instrument, List<Melody.Note> tune, string bars)
     {
         foreach (var n in tune)
         {
+            if (bars[n.at / 8] != 'x') continue;
             var f = Dsp.Hz(n.pitch);
             var voice = instrument switch
             {

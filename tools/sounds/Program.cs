@@ -28,7 +28,7 @@ public static class Program
             var wav = Path.Combine(work, "Music.wav");
             Wav.Write(wav, Dsp.Rate, l, r);
             var ogg = Path.Combine(outDir, "Music.ogg");
-            Voice.Run("sox", wav, "-C", "3", ogg);
+            Voice.Run("sox", "-R", wav, "-C", "3", ogg);
             Console.WriteLine($"Music.ogg  {l.Length / (double)Dsp.Rate,6:F2} s  rms {Mix.RmsDb(l),6:F1} dB  {new FileInfo(ogg).Length / 1024} KiB");
             return 0;
         }

@@ -67,6 +67,11 @@ public class ScoringTests
         Assert.Equal(ArtLibrary.BlockColor(c.kind).ToColor(), text.color);
         var first = g.Alp.listEat[0];
         Assert.Equal(g.Tile(first.x, first.y).transform.position, popup.transform.position);
+        // Drawn after (in front of) every tile, block and piece cell.
+        var drawn = g.Host.Drawables.BuildWorldList();
+        var at = drawn.IndexOf(text);
+        Assert.True(at >= 0, "the pop-up's points are drawn");
+        Assert.DoesNotContain(drawn.Skip(at + 1), d => d.gameObject.name is "Tile" or "Block" || d.gameObject.name.StartsWith("Cell", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -16,7 +16,7 @@ public class ArtTests
             { "switch_on", 200, 84 }, { "switch_off", 200, 84 }, { "badge_best", 300, 84 }, { "badge_new_best", 300, 84 },
             { "cup", 220, 220 }, { "glow", 420, 420 },
             { "praise_nice", 420, 140 }, { "praise_great", 420, 140 }, { "praise_excellent", 420, 140 }, { "praise_highscore", 420, 140 },
-            { "star", 48, 48 }, { "spark", 32, 32 }, { "logo", 520, 200 }, { "bar_frame", 480, 40 }, { "bar_fill", 464, 26 }, { "shade", 16, 16 },
+            { "star", 48, 48 }, { "spark", 32, 32 }, { "logo", 520, 200 }, { "bar_frame", 480, 40 }, { "bar_fill", 464, 26 }, { "shade", 16, 16 }, { "background", 360, 640 },
         };
         foreach (var icon in new[] { "pause", "play", "restart", "music_on", "music_off", "sound_on", "sound_off", "star", "share", "trophy", "crown" })
             d.Add("icon_" + icon, 72, 72);
@@ -45,6 +45,38 @@ public class ArtTests
     {
         var known = Sizes().Select(row => (string)row[0]!).ToList();
         Assert.Equal(known.Order(), ArtLibrary.Keys.Order());
+    }
+
+    [Theory]
+    [InlineData("icon_pause")]
+    [InlineData("icon_music_off")]
+    [InlineData("icon_sound_off")]
+    [InlineData("icon_trophy")]
+    [InlineData("icon_crown")]
+    public void Icon_IsAWhiteGlyphOnClear(string key)
+    {
+        var image = ArtLibrary.Paint(key);
+        var p = image.pixels;
+        var solid = 0;
+        for (var i = 0; i < p.Length; i += 4)
+        {
+            if (p[i + 3] < 250) continue;
+            solid++;
+            Assert.True(p[i] >= 230 && p[i + 1] >= 230 && p[i + 2] >= 230, $"{key}: a solid pixel that is not white");
+        }
+        Assert.True(solid >= 300, $"{key}: glyph too thin ({solid} pixels)");
+        foreach (var corner in new[] { 0, (image.width - 1) * 4, (image.height - 1) * image.width * 4, p.Length - 4 })
+            Assert.Equal(0, p[corner + 3]);
+    }
+
+    [Theory]
+    [InlineData("white", 255)]
+    [InlineData("shade", 0)]
+    public void TintablePicture_IsOneOpaqueColour(string key, byte level)
+    {
+        var p = ArtLibrary.Paint(key).pixels;
+
+        for (var i = 0; i < p.Length; i += 4) Assert.Equal((level, level, level, (byte)255), (p[i], p[i + 1], p[i + 2], p[i + 3]));
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public class BoardWindowTests(XSession x)
     internal static string? CheckBoard(Screenshot shot)
     {
         var board = new BoardPixels(shot.Width, shot.Height);
-        var box = board.Viewport;
+        var box = board.Box;
         if (box.x > 2 && shot.Mean(box.x / 2, shot.Height / 2, 0) != (0, 0, 0)) return "the bar left of the viewport is not black";
         if (box.y > 2 && shot.Mean(shot.Width / 2, box.y / 2, 0) != (0, 0, 0)) return "the bar above the viewport is not black";
 

@@ -52,7 +52,7 @@ public static partial class ArtLibrary
         (float, float)[] fl = [(bx0, by1 - 1), (tx, by1 - 1), (tx, ty1)];
         (float, float)[] fr = [(bx1, by1 - 1), (w - tx, by1 - 1), (w - tx, ty1)];
         p.Fill((x, y) => MathF.Min(Sdf.Box(x, y, bx0, by0 + 5, bx1, by1 + 3, 8), MathF.Min(Sdf.Polygon(x, y, tl), Sdf.Polygon(x, y, tr))) + 1,
-            Tone.Alpha(new Color32(0, 0, 20, 255), 0.4f), soft: 8);
+            Tone.Alpha(new Color32(0, 0, 20, 255), 0.4f), soft: 8, rimOnly: true);
         p.Jewel((x, y) => Sdf.Polygon(x, y, tl), Tone.Vertical(Tone.Shade(tail, 0.1f), Tone.Shade(tail, -0.15f), ty0, ty1), 5, 0.4f);
         p.Jewel((x, y) => Sdf.Polygon(x, y, tr), Tone.Vertical(Tone.Shade(tail, 0.1f), Tone.Shade(tail, -0.15f), ty0, ty1), 5, 0.4f);
         p.Fill((x, y) => Sdf.Polygon(x, y, fl), fold);
@@ -79,7 +79,8 @@ public static partial class ArtLibrary
         {
             var bowl = MathF.Max(Sdf.Circle(x, y, cx, 40, 70), 40 - y);
             var rim = Sdf.Box(x, y, 34, 30, 186, 48, 7);
-            var handles = MathF.Min(Sdf.Arc(x, y, 42, 70, 23, 8.5f, 1.5708f, 3.1416f), Sdf.Arc(x, y, 178, 70, 23, 8.5f, -1.5708f, 3.1416f));
+            // The handles reach no further in than x = 51 and x = 169: past x = 62 / 158 they cannot be the nearest part that matters.
+            var handles = x < 62 ? Sdf.Arc(x, y, 42, 70, 23, 8.5f, 1.5708f, 3.1416f) : x > 158 ? Sdf.Arc(x, y, 178, 70, 23, 8.5f, -1.5708f, 3.1416f) : 1e4f;
             var stem = MathF.Min(Sdf.Box(x, y, 100, 104, 120, 152, 4), Sdf.Ellipse(x, y, cx, 130, 17, 8));
             var foot = MathF.Min(Sdf.Box(x, y, 74, 148, 146, 166, 5), Sdf.Box(x, y, 58, 164, 162, 196, 8));
             return MathF.Min(MathF.Min(bowl, rim), MathF.Min(handles, MathF.Min(stem, foot)));
@@ -87,7 +88,7 @@ public static partial class ArtLibrary
         var gold = new Color32(246, 184, 44, 255);
         p.Jewel(body, (x, y) =>
         {
-            var t = (x - cx) / 70;
+            var t = Math.Clamp((x - cx) / 70, -0.8f, 0.8f);
             var shine = 0.6f * MathF.Exp(-(t + 0.38f) * (t + 0.38f) / 0.05f) + 0.18f * MathF.Exp(-(t - 0.45f) * (t - 0.45f) / 0.02f);
             return Tone.Shade(gold, shine - 0.3f * t * t - (y > 92 && y < 110 ? 0.1f : 0));
         }, 7, 0.5f, rim: 0.4f);

@@ -37,7 +37,7 @@ public static partial class ArtLibrary
     {
         Shape body = (x, y) => Sdf.Box(x, y, 2, 2, 82, 82, 12);
         Color32 top = Tone.Shade(c, 0.2f), bottom = Tone.Shade(c, -0.25f);
-        p.Jewel(body, (x, y) => Tone.Shade(Tone.Mix(top, bottom, (y - 8) / 70f), 0.1f * (1 - (x + y) / 120f)), 10, 0.62f);
+        p.Jewel(body, (x, y) => Tone.Shade(Tone.Mix(top, bottom, (y - 8) / 70f), 0.1f * (1 - (x + y) / 120f)), 10, 0.45f, cut: true);
         // Where the rim meets the face: a faint lighter line that sharpens the cut.
         p.Fill((x, y) => MathF.Abs(Sdf.Box(x, y, 12, 12, 72, 72, 5)) - 0.6f, Tone.Alpha(Tone.Shade(c, 0.5f), 0.35f));
         p.Fill((x, y) => Sdf.Box(x, y, 13, 12, 71, 38, 8), (_, y) => new Color32(255, 255, 255, (byte)(95 - (y - 12) * 3.2f)));
@@ -60,7 +60,8 @@ public static partial class ArtLibrary
     private static void PaintTile(Painter p)
     {
         Shape slot = (x, y) => Sdf.Box(x, y, 3, 3, 81, 81, 11);
-        p.Jewel(slot, Tone.Vertical(new Color32(30, 40, 82, 255), new Color32(36, 48, 96, 255), 3, 81), 7, -0.45f, rim: 0.2f);
+        p.Jewel(slot, Tone.Vertical(new Color32(28, 38, 80, 255), new Color32(36, 48, 98, 255), 3, 81), 9, -0.3f, rim: 0.3f);
+        p.Fill((x, y) => MathF.Max(slot(x, y), -slot(x, y) - 10), (x, y) => Tone.Alpha(new Color32(6, 8, 26, 255), 0.45f * (1 - Tone.Smooth(-slot(x, y) / 10)) * Tone.Smooth((60 - y) / 50)));
     }
 
     /// <summary>The ghost shown where a piece would land: a pale bevelled tile for the renderer to tint.</summary>

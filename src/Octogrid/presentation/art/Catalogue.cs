@@ -52,5 +52,6 @@ public static partial class ArtLibrary
         CatalogueIcons();
         CatalogueAwards();
         Add(Logo, 520, 200, PaintLogo);
+        Add(Background, 360, 640, PaintBackground);
     }
 }

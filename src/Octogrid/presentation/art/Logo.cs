@@ -51,7 +51,7 @@ public static partial class ArtLibrary
         Color32 top = Tone.Shade(c, 0.22f), bottom = Tone.Shade(c, -0.22f);
         int bx0 = (int)x0 - 1, by0 = (int)y0 - 1, bx1 = (int)(x0 + size) + 2, by1 = (int)(y0 + size) + 2;
         var gloss = new Color32(255, 255, 255, 70);
-        p.Jewel((x, y) => Sdf.Box(x, y, x0, y0, x0 + size, y0 + size, size * 0.16f), Tone.Vertical(top, bottom, y0, y0 + size), size * 0.14f, 0.6f, rim: 0.3f,
+        p.Jewel((x, y) => Sdf.Box(x, y, x0, y0, x0 + size, y0 + size, size * 0.16f), Tone.Vertical(top, bottom, y0, y0 + size), size * 0.14f, 0.5f, rim: 0.3f, cut: true,
             x0: bx0, y0: by0, x1: bx1, y1: by1);
         p.Fill((x, y) => Sdf.Box(x, y, x0 + size * 0.16f, y0 + size * 0.14f, x0 + size * 0.84f, y0 + size * 0.44f, size * 0.1f), (_, _) => gloss,
             x0: bx0, y0: by0, x1: bx1, y1: by1);

@@ -3,7 +3,11 @@ using Octogrid.Platform;
 
 namespace Octogrid.Presentation.Art;
 
-/// <summary>A small software painter over an RGBA image: filled shapes with soft edges and blending.</summary>
+/// <summary>
+/// A small software painter over an RGBA image: shapes given as distance fields, filled antialiased
+/// or feathered, blended over what is there. Hot loops are compiled fully optimised from the first
+/// call, because the pictures are painted once, at start-up.
+/// </summary>
 public sealed class Painter(int width, int height)
 {
     public RgbaImage Image { get; } = new(width, height);
@@ -26,6 +30,15 @@ public sealed class Painter(int width, int height)
             return;
         }
         var a = c.a / 255f * Math.Min(1f, coverage);
+        if (p[i + 3] == 255)
+        {
+            // Over an opaque pixel (the usual case once a base is laid) no division is needed.
+            var keep = 1 - a;
+            p[i] = (byte)(c.r * a + p[i] * keep + 0.5f);
+            p[i + 1] = (byte)(c.g * a + p[i + 1] * keep + 0.5f);
+            p[i + 2] = (byte)(c.b * a + p[i + 2] * keep + 0.5f);
+            return;
+        }
         var da = p[i + 3] / 255f;
         var oa = a + da * (1 - a);
         if (oa <= 0) return;
@@ -33,72 +46,6 @@ public sealed class Painter(int width, int height)
         p[i + 1] = (byte)((c.g * a + p[i + 1] * da * (1 - a)) / oa);
         p[i + 2] = (byte)((c.b * a + p[i + 2] * da * (1 - a)) / oa);
         p[i + 3] = (byte)(oa * 255);
-    }
-
-    /// <summary>Fills a rounded rectangle, antialiased, with a colour chosen per pixel.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void RoundedRect(float x0, float y0, float x1, float y1, float radius, Func<float, float, Color32> colorAt)
-    {
-        for (var y = (int)MathF.Floor(y0); y < (int)MathF.Ceiling(y1); y++)
-        for (var x = (int)MathF.Floor(x0); x < (int)MathF.Ceiling(x1); x++)
-        {
-            var px = x + 0.5f;
-            var py = y + 0.5f;
-            var dx = MathF.Max(MathF.Max(x0 + radius - px, px - (x1 - radius)), 0);
-            var dy = MathF.Max(MathF.Max(y0 + radius - py, py - (y1 - radius)), 0);
-            var d = MathF.Sqrt(dx * dx + dy * dy) - radius;
-            var edge = MathF.Min(MathF.Min(px - x0, x1 - px), MathF.Min(py - y0, y1 - py));
-            var cover = Math.Clamp(0.5f - d, 0, 1) * Math.Clamp(edge + 0.5f, 0, 1);
-            if (cover > 0) Blend(x, y, colorAt((px - x0) / (x1 - x0), (py - y0) / (y1 - y0)), cover);
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void RoundedRect(float x0, float y0, float x1, float y1, float radius, Color32 c) => RoundedRect(x0, y0, x1, y1, radius, (_, _) => c);
-
-    /// <summary>Fills a circle, antialiased.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Circle(float cx, float cy, float r, Color32 c)
-    {
-        for (var y = (int)(cy - r - 1); y <= (int)(cy + r + 1); y++)
-        for (var x = (int)(cx - r - 1); x <= (int)(cx + r + 1); x++)
-        {
-            var d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
-            Blend(x, y, c, Math.Clamp(r - d + 0.5f, 0, 1));
-        }
-    }
-
-    /// <summary>Fills a polygon given in pixel coordinates (even-odd rule, 4× supersampled).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Polygon(ReadOnlySpan<(float x, float y)> pts, Color32 c)
-    {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var (x, y) in pts)
-        {
-            minX = MathF.Min(minX, x); maxX = MathF.Max(maxX, x);
-            minY = MathF.Min(minY, y); maxY = MathF.Max(maxY, y);
-        }
-        for (var y = (int)minY; y <= (int)maxY; y++)
-        for (var x = (int)minX; x <= (int)maxX; x++)
-        {
-            var hits = 0;
-            for (var sy = 0; sy < 4; sy++)
-            for (var sx = 0; sx < 4; sx++)
-                if (Inside(pts, x + (sx + 0.5f) / 4f, y + (sy + 0.5f) / 4f)) hits++;
-            if (hits > 0) Blend(x, y, c, hits / 16f);
-        }
-    }
-
-    private static bool Inside(ReadOnlySpan<(float x, float y)> pts, float px, float py)
-    {
-        var inside = false;
-        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
-        {
-            if ((pts[i].y > py) != (pts[j].y > py) &&
-                px < (pts[j].x - pts[i].x) * (py - pts[i].y) / (pts[j].y - pts[i].y) + pts[i].x)
-                inside = !inside;
-        }
-        return inside;
     }
 
     /// <summary>
@@ -153,7 +100,8 @@ public sealed class Painter(int width, int height)
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Fill(Shape shape, Color32 c, float soft = 0, bool rimOnly = false) => Fill(shape, (_, _) => c, soft, rimOnly);
+    public void Fill(Shape shape, Color32 c, float soft = 0, bool rimOnly = false) =>
+        Fill(shape, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => c, soft, rimOnly);
 
     /// <summary>Cuts <paramref name="shape"/> out of what is painted (alpha toward 0), so glyph parts read apart.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -174,10 +122,11 @@ public sealed class Painter(int width, int height)
     /// edge), and a thin dark line at the very edge so neighbours read apart.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Jewel(Shape shape, Shader face, float bevel, float strength = 0.55f, float rim = 0.35f, int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue)
+    public void Jewel(Shape shape, Shader face, float bevel, float strength = 0.55f, float rim = 0.35f, bool cut = false, int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue)
     {
         const float lx = -0.42f, ly = -0.91f;
-        Fill(shape, (x, y) =>
+        // The per-pixel work of every bevel: compiled fully optimised at once, since start-up paints with it.
+        Fill(shape, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var depth = -shape(x, y);
             var c = face(x, y);
@@ -189,7 +138,8 @@ public sealed class Painter(int width, int height)
                 if (len > 1e-4f)
                 {
                     var lit = (gx * lx + gy * ly) / len;
-                    var k = 1 - Tone.Smooth(MathF.Max(depth, 0) / bevel);
+                    // Rounded: the tilt fades toward the face. Cut: flat facets with a crisp edge where they meet the face.
+                    var k = cut ? Math.Clamp(bevel - depth + 0.5f, 0, 1) * (1 - 0.25f * depth / bevel) : 1 - Tone.Smooth(MathF.Max(depth, 0) / bevel);
                     c = Tone.Shade(c, Math.Clamp(lit * k * strength + (lit < 0 ? lit * k * strength * 0.4f : 0), -0.9f, 0.9f));
                 }
             }

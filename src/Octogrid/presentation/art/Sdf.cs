@@ -88,7 +88,9 @@ public static class Sdf
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Ellipse(float x, float y, float cx, float cy, float rx, float ry, float angle = 0)
     {
-        float c = MathF.Cos(angle), s = MathF.Sin(angle), dx = x - cx, dy = y - cy;
+        float dx = x - cx, dy = y - cy;
+        if (angle == 0) return (Length(dx / rx, dy / ry) - 1) * MathF.Min(rx, ry);
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
         var u = (dx * c + dy * s) / rx;
         var v = (-dx * s + dy * c) / ry;
         return (Length(u, v) - 1) * MathF.Min(rx, ry);

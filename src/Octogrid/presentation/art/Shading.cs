@@ -32,7 +32,8 @@ public static class Tone
     public static Color32 Alpha(Color32 c, float a) => new(c.r, c.g, c.b, (byte)Math.Clamp(a * 255, 0, 255));
 
     /// <summary>Gradient from <paramref name="top"/> to <paramref name="bottom"/> between rows y0 and y1.</summary>
-    public static Shader Vertical(Color32 top, Color32 bottom, float y0, float y1) => (_, y) => Mix(top, bottom, (y - y0) / (y1 - y0));
+    public static Shader Vertical(Color32 top, Color32 bottom, float y0, float y1) =>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, y) => Mix(top, bottom, (y - y0) / (y1 - y0));
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Smooth(float t)

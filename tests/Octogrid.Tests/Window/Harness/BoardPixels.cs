@@ -22,19 +22,24 @@ public sealed class BoardPixels
         halfHeight = CameraFit.HalfHeight(start.width, start.height, Layout.CameraHalfHeight);
     }
 
-    public Letterbox Viewport => box;
+    public Letterbox Box => box;
 
     /// <summary>The window pixel that shows world point <paramref name="world"/>.</summary>
     public (int x, int y) Pixel(Vector2 world)
     {
         var ppu = box.height / (2f * halfHeight);
-        var p = box.ToWindow(world.X * ppu + box.width * 0.5f, world.Y * ppu + box.height * 0.5f);
-        return ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y));
+        // Worked out here rather than with the program's own conversion, so that a fault there shows.
+        var px = box.x + box.width * 0.5f + world.X * ppu;
+        var py = box.y + box.height * 0.5f - world.Y * ppu;
+        return ((int)MathF.Floor(px), (int)MathF.Floor(py));
     }
 
     /// <summary>World centre of board cell (<paramref name="x"/>, <paramref name="y"/>); fractions give points between cells.</summary>
     public static Vector2 Cell(float x, float y)
         => new(Layout.GridOrigin.X + Layout.CellSize * x, Layout.GridOrigin.Y - Layout.CellSize * y);
+
+    /// <summary>Window pixel (<paramref name="x"/>, <paramref name="y"/>) as the game's viewport point: origin bottom-left, y up.</summary>
+    public Vector2 Viewport((int x, int y) window) => new(window.x - box.x, box.y + box.height - window.y);
 
     public (int x, int y) CellPixel(float x, float y) => Pixel(Cell(x, y));
 
