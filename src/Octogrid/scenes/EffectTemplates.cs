@@ -11,8 +11,8 @@ public static class EffectTemplates
     /// <summary>Seconds a score pop-up floats and fades before it goes back to the pool.</summary>
     public const float PopupSeconds = 0.9f;
 
-    /// <summary>Depth of the pop-up's text below its object: nearer than blocks (−2) and break effects (−5).</summary>
-    public const float PopupDepth = -7f;
+    /// <summary>Depth of the pop-up's text below its object: in front of blocks, held pieces and bursts.</summary>
+    public const float PopupDepth = -9f;
 
     /// <summary>
     /// The break burst: an empty root effect, a white flash (child 0), a ring slot (child 1), and

@@ -77,11 +77,11 @@ internal static class ScreensWindow
         var cell = BoardPixels.Cell(x, y);
         var to = board.Pixel(new Vector2(cell.X, cell.Y - Layout.LiftHeight));
         var mid = ((from.x + to.x) / 2, (from.y + to.y) / 2);
-        game.XDo("mousemove", "--window", game.WindowId!, S(from.x), S(from.y), "sleep", "0.1",
-            "mousedown", "1", "sleep", "0.1",
-            "mousemove", "--window", game.WindowId!, S(mid.Item1), S(mid.Item2), "sleep", "0.1",
-            "mousemove", "--window", game.WindowId!, S(to.x), S(to.y), "sleep", "0.2",
-            "mouseup", "1", "sleep", "0.1");
+        game.XDo("mousemove", "--window", game.WindowId!, S(from.x), S(from.y), "sleep", "0.25",
+            "mousedown", "1", "sleep", "0.25",
+            "mousemove", "--window", game.WindowId!, S(mid.Item1), S(mid.Item2), "sleep", "0.25",
+            "mousemove", "--window", game.WindowId!, S(to.x), S(to.y), "sleep", "0.3",
+            "mouseup", "1", "sleep", "0.25");
     }
 
     /// <summary>True when cell (x, y) shows a block: its centre is far from the empty tile's colour.</summary>

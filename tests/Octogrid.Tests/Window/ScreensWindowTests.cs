@@ -114,6 +114,13 @@ public class ScreensWindowTests(XSession x)
     private static string? Greenish((double r, double g, double b) c, string what)
         => c.g > c.r + 40 && c.g > c.b + 40 ? null : $"{what} is not green but {Show(c)}";
 
+    /// <summary>Holds Escape for a few frames: a press and release within one frame are not seen.</summary>
+    private static void PressEscape(GameProcess game, string id)
+    {
+        game.XDo("windowactivate", "--sync", id);
+        game.XDo("keydown", "--window", id, "Escape", "sleep", "0.2", "keyup", "--window", id, "Escape");
+    }
+
     [SkippableFact]
     public void Escape_OpensThePausePanelOverTheBoard_AndClosesIt()
     {
@@ -122,15 +129,14 @@ public class ScreensWindowTests(XSession x)
         var id = game.WaitForWindow();
         var before = UntilBoard(game);
         var scoreBefore = CanvasColour(before, 0, 607, 8);
-        game.XDo("windowactivate", "--sync", id);
-        game.XDo("key", "--window", id, "Escape");
+        PressEscape(game, id);
         var (shot, failure) = game.ShotUntil(s =>
             BoardHidden(s)
             ?? (Brightness(CanvasColour(s, 0, 607, 8)) < Brightness(scoreBefore) - 10 ? null : "the top bar is not dimmed")
             ?? Greenish(CanvasColour(s, 140, -70), "the Continue button"), 5000);
         Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "screens-pause") + ")\n" + game.Output);
 
-        game.XDo("key", "--window", id, "Escape");
+        PressEscape(game, id);
         (shot, failure) = game.ShotUntil(BoardWindowTests.CheckBoard, 5000);
         Assert.True(failure is null, "Escape did not close the pause panel: " + failure + " (screenshot: " + GameProcess.Keep(shot, "screens-continue") + ")");
     }
