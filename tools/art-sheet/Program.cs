@@ -44,15 +44,15 @@ public static class Program
         var height = cy + row + gap;
         var sheet = new byte[sheetWidth * height * 4];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < sheetWidth; x++)
-        {
-            var t = y / (float)height;
-            var i = (y * sheetWidth + x) * 4;
-            sheet[i] = (byte)(14 + 10 * t);
-            sheet[i + 1] = (byte)(20 + 12 * t);
-            sheet[i + 2] = (byte)(52 + 20 * t);
-            sheet[i + 3] = 255;
-        }
+            for (var x = 0; x < sheetWidth; x++)
+            {
+                var t = y / (float)height;
+                var i = (y * sheetWidth + x) * 4;
+                sheet[i] = (byte)(14 + 10 * t);
+                sheet[i + 1] = (byte)(20 + 12 * t);
+                sheet[i + 2] = (byte)(52 + 20 * t);
+                sheet[i + 3] = 255;
+            }
         for (var n = 0; n < placed.Count; n++) Stamp(sheet, sheetWidth, images[n].img, placed[n].x, placed[n].y, zoom);
         Png.Write(outPath, sheetWidth, height, sheet);
         foreach (var (k, x, y) in placed) Console.WriteLine($"{k,-18} at {x,5},{y,5}  {images.First(i => i.k == k).img.width}x{images.First(i => i.k == k).img.height}");
@@ -62,12 +62,12 @@ public static class Program
     private static void Stamp(byte[] sheet, int sheetWidth, Octogrid.Platform.RgbaImage img, int ox, int oy, int zoom)
     {
         for (var y = 0; y < img.height * zoom; y++)
-        for (var x = 0; x < img.width * zoom; x++)
-        {
-            var s = ((y / zoom) * img.width + x / zoom) * 4;
-            var d = ((oy + y) * sheetWidth + ox + x) * 4;
-            var a = img.pixels[s + 3] / 255f;
-            for (var c = 0; c < 3; c++) sheet[d + c] = (byte)(img.pixels[s + c] * a + sheet[d + c] * (1 - a));
-        }
+            for (var x = 0; x < img.width * zoom; x++)
+            {
+                var s = ((y / zoom) * img.width + x / zoom) * 4;
+                var d = ((oy + y) * sheetWidth + ox + x) * 4;
+                var a = img.pixels[s + 3] / 255f;
+                for (var c = 0; c < 3; c++) sheet[d + c] = (byte)(img.pixels[s + c] * a + sheet[d + c] * (1 - a));
+            }
     }
 }
