@@ -60,6 +60,10 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>True while at least one particle is alive.</summary>
     public bool HasLiveParticles => lives.Length > 0 && age < longestLife && (emitting || age < stoppedAt + longestLife);
 
+    // Drawn among the world's sprites while it has live particles.
+    internal override void OnAttached() => Host.Drawables.Add(this);
+    internal override void OnDetached() => Host.Drawables.Remove(this);
+
     public void Play()
     {
         var s = settings;

@@ -11,8 +11,8 @@ public static class EffectTemplates
     /// <summary>Seconds a score pop-up floats and fades before it goes back to the pool.</summary>
     public const float PopupSeconds = 0.9f;
 
-    /// <summary>Depth of the pop-up's text below its object: nearer than blocks (−2) and break effects (−5).</summary>
-    public const float PopupDepth = -7f;
+    /// <summary>Depth of the pop-up's text below its object: in front of blocks, held pieces and bursts.</summary>
+    public const float PopupDepth = -9f;
 
     /// <summary>
     /// The break burst: an empty root effect, a white flash (child 0), a ring slot (child 1), and
@@ -27,7 +27,7 @@ public static class EffectTemplates
         Flash(Child(root, "Flash"));
         Child(root, "Ring");
         var shards = Child(root, "Shards").AddComponent<ParticleEffect>();
-        shards.settings = new ParticleSettings { count = 10, lifetimeMin = 0.35f, lifetimeMax = 0.6f, speedMin = 1.5f, speedMax = 3.5f, sizeStart = 0.22f, sizeEnd = 0.06f, texture = Texture("spark") };
+        shards.settings = new ParticleSettings { count = 10, lifetimeMin = 0.35f, lifetimeMax = 0.6f, speedMin = 1.5f, speedMax = 3.5f, sizeStart = 0.22f, sizeEnd = 0.06f, texture = "spark" };
         var dust = Child(root, "Dust").AddComponent<ParticleEffect>();
         dust.settings = new ParticleSettings { count = 8, lifetimeMin = 0.25f, lifetimeMax = 0.45f, speedMin = 0.4f, speedMax = 1.2f, sizeStart = 0.32f, sizeEnd = 0.1f, gravity = Vector2.Zero, texture = ArtLibrary.Particle };
         root.AddComponent<EffBreakGem>();
@@ -40,7 +40,7 @@ public static class EffectTemplates
     private static void Flash(GameObject go)
     {
         var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = ArtLibrary.Get(Texture("spark"));
+        r.sprite = ArtLibrary.Get("spark");
         r.color = new Color(1f, 1f, 1f, 0.85f);
         go.transform.localScale = new Vector3(2.6f, 2.6f, 1f);
         var anim = go.AddComponent<TimedAnimation>();
@@ -70,9 +70,6 @@ public static class EffectTemplates
         anim.onEnd = root.AddComponent<TimeDeactivateEvent>().Deactivate;
         return root;
     });
-
-    /// <summary>The picture key, or the plain particle until the key is painted.</summary>
-    private static string Texture(string key) => ScreenWidgets.HasArt(key) ? key : ArtLibrary.Particle;
 
     private static GameObject Child(GameObject parent, string name)
     {

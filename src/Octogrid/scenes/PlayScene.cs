@@ -9,6 +9,8 @@ public static class PlayScene
     {
         var ctx = new PlaySceneContext();
         ScreenScene.BuildCameraAndCanvas(ctx);
+        Backdrop.Add();
+        Backdrop.AddBoardPlate();
         PlayfieldScene.Build(ctx);
         ScreenScene.Build(ctx);
     }

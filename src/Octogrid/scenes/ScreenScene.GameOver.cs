@@ -20,12 +20,12 @@ public static partial class ScreenScene
         var panel = Node(canvas, "PanelGameOver", Vector2.Zero);
         gm.panelGameOver = panel;
         Shade(panel.transform, 0.75f);
-        var card = Picture(panel.transform, "Card", "panel", new Vector2(0, 40), new Vector2(600, 720), new Color(0.16f, 0.19f, 0.3f, 1f), blocks: true).transform;
+        var card = Picture(panel.transform, "Card", "panel", new Vector2(0, 40), new Vector2(600, 720), blocks: true).transform;
         Label(card, "Title", "GAME OVER", new Vector2(0, 295), 58, TextLight);
         Label(card, "ScoreWord", "SCORE", new Vector2(0, 218), 28, TextMuted, 300);
         gm.textScoreGameOver = Label(card, "FinalScore", "0", new Vector2(0, 150), 100, TextLight, 500);
-        gm.imageHightScoreCurrent = Badge(card, "BadgeBest", "badge_best", new Color(0.3f, 0.36f, 0.56f, 1f), "BEST SCORE");
-        gm.imageHightScoreNext = Badge(card, "BadgeNewBest", "badge_new_best", new Color(0.95f, 0.6f, 0.15f, 1f), "NEW BEST!");
+        gm.imageHightScoreCurrent = Badge(card, "BadgeBest", "badge_best", "BEST SCORE");
+        gm.imageHightScoreNext = Badge(card, "BadgeNewBest", "badge_new_best", "NEW BEST!");
         gm.imageHightScoreNext.SetActive(false);
         gm.textHightScoreGameOver = Label(card, "BestScore", "0", new Vector2(0, -5), 48, Gold, 400);
 
@@ -33,7 +33,7 @@ public static partial class ScreenScene
 
         var over = Node(card, "Content", Vector2.Zero);
         gm.gameObjectOver = over;
-        WideButton(over.transform, "ButtonPlayAgain", "button_green", new Color(0.2f, 0.72f, 0.36f, 1f), "icon_restart", "Play again", new Vector2(0, -105), gm.RefeshOverGame);
+        WideButton(over.transform, "ButtonPlayAgain", "button_green", "icon_restart", "Play again", new Vector2(0, -105), gm.RefeshOverGame);
         RoundButton(over.transform, "ButtonRate", "icon_star", new Vector2(-150, -215), gm.RateGame, 100, "Rate");
         RoundButton(over.transform, "ButtonShare", "icon_share", new Vector2(0, -215), gm.ShareGame, 100, "Share");
         RoundButton(over.transform, "ButtonLeaderboard", "icon_trophy", new Vector2(150, -215), gm.LeaderBoard, 100, "Ranking");
@@ -48,10 +48,10 @@ public static partial class ScreenScene
         panel.SetActive(false);
     }
 
-    private static GameObject Badge(Transform card, string name, string key, Color placeholder, string word)
+    private static GameObject Badge(Transform card, string name, string key, string word)
     {
-        var badge = Picture(card, name, key, new Vector2(0, 62), new Vector2(300, 84), placeholder).transform;
-        Picture(badge, "Crown", "icon_crown", new Vector2(-112, 0), new Vector2(48, 48), Gold);
+        var badge = Picture(card, name, key, new Vector2(0, 62), new Vector2(300, 84)).transform;
+        Picture(badge, "Crown", "icon_crown", new Vector2(-112, 0), new Vector2(48, 48));
         Label(badge, "Word", word, new Vector2(22, 0), 32, TextLight, 230);
         return badge.gameObject;
     }
@@ -59,7 +59,7 @@ public static partial class ScreenScene
     /// <summary>The cup pops in over its glow, stands, then hands over to the panel's content.</summary>
     private static void BuildCup(Transform card, GameManager gm)
     {
-        var glow = Picture(card, "Glow", "glow", new Vector2(0, -175), new Vector2(320, 320), new Color(1f, 0.85f, 0.4f, 0.35f));
+        var glow = Picture(card, "Glow", "glow", new Vector2(0, -175), new Vector2(320, 320));
         var glowAnim = glow.gameObject.AddComponent<TimedAnimation>();
         glowAnim.duration = CupSeconds;
         glowAnim.alpha = Curves.FadeIn(0.12f);
@@ -67,7 +67,7 @@ public static partial class ScreenScene
         gm.imageEffectHightScore = glow.gameObject;
         glow.gameObject.SetActive(false);
 
-        var cup = Picture(card, "Cup", "cup", new Vector2(0, -175), new Vector2(220, 220), Gold);
+        var cup = Picture(card, "Cup", "cup", new Vector2(0, -175), new Vector2(220, 220));
         var cupAnim = cup.gameObject.AddComponent<TimedAnimation>();
         cupAnim.duration = CupSeconds;
         cupAnim.scale = Curves.PopIn(0.2f);
@@ -82,14 +82,14 @@ public static partial class ScreenScene
         var rate = Node(panel, "PanelRate", Vector2.Zero);
         gm.panelRate = rate;
         Shade(rate.transform, 0.5f);
-        var card = Picture(rate.transform, "Card", "panel_small", new Vector2(0, 40), new Vector2(560, 420), new Color(0.2f, 0.23f, 0.36f, 1f), blocks: true).transform;
+        var card = Picture(rate.transform, "Card", "panel_small", new Vector2(0, 40), new Vector2(560, 420), blocks: true).transform;
         Label(card, "Title", "ENJOYING OCTOGRID?", new Vector2(0, 150), 40, TextLight, 520);
-        Picture(card, "Star", "icon_star", new Vector2(0, 82), new Vector2(56, 56), Gold);
+        Picture(card, "Star", "icon_star", new Vector2(0, 82), new Vector2(56, 56), tint: Gold);
         var content = Label(card, "Content", "", new Vector2(0, -5), 28, TextMuted, 480);
         content.size = new Vector2(480, 110);
         rate.AddComponent<RateController>().content = content;
-        WideButton(card, "ButtonRateNow", "button_green", new Color(0.2f, 0.72f, 0.36f, 1f), "icon_star", "Rate", new Vector2(-128, -135), gm.Rate_GameOver, 0.75f);
-        WideButton(card, "ButtonLater", "button_blue", new Color(0.25f, 0.45f, 0.95f, 1f), "icon_play", "Later", new Vector2(128, -135), gm.CancelRate_GameOver, 0.75f);
+        WideButton(card, "ButtonRateNow", "button_green", "icon_star", "Rate", new Vector2(-118, -135), gm.Rate_GameOver, 0.7f);
+        WideButton(card, "ButtonLater", "button_blue", "icon_play", "Later", new Vector2(118, -135), gm.CancelRate_GameOver, 0.7f);
         rate.SetActive(false);
     }
 }

@@ -13,15 +13,15 @@ public static partial class ScreenScene
     /// <summary>The praise pictures, named after the sounds they go with.</summary>
     private static void BuildPraise(Transform canvas, GameManager gm)
     {
-        gm.imageNice = Praise(canvas, "Nice", "praise_nice", "NICE!", new Color(0.2f, 0.8f, 0.3f, 1f));
-        gm.imageGreat = Praise(canvas, "Great", "praise_great", "GREAT!", new Color(0.3f, 0.4f, 1f, 1f));
-        gm.imageExcilent = Praise(canvas, "Excilent", "praise_excellent", "EXCELLENT!", new Color(1f, 0.3f, 0.2f, 1f));
-        gm.imageHightScore = Praise(canvas, "HightScore", "praise_highscore", "NEW BEST!", new Color(1f, 0.55f, 0.1f, 1f));
+        gm.imageNice = Praise(canvas, "Nice", "praise_nice", "NICE!");
+        gm.imageGreat = Praise(canvas, "Great", "praise_great", "GREAT!");
+        gm.imageExcilent = Praise(canvas, "Excilent", "praise_excellent", "EXCELLENT!");
+        gm.imageHightScore = Praise(canvas, "HightScore", "praise_highscore", "NEW BEST!");
     }
 
-    private static GameObject Praise(Transform canvas, string name, string key, string word, Color placeholder)
+    private static GameObject Praise(Transform canvas, string name, string key, string word)
     {
-        var image = Picture(canvas, name, key, BoardCentreOnCanvas, new Vector2(420, 140), placeholder);
+        var image = Picture(canvas, name, key, BoardCentreOnCanvas, new Vector2(420, 140));
         Label(image.transform, "Word", word, new Vector2(0, 4), 60, ScreenWidgets.TextLight, 400);
         var go = image.gameObject;
         var anim = go.AddComponent<TimedAnimation>();
@@ -51,7 +51,7 @@ public static partial class ScreenScene
             gravity = new Vector2(0, -3f),
             spin = 0.8f,
             spawnRadius = 0.3f,
-            texture = HasArt("star") ? "star" : Presentation.Art.ArtLibrary.Particle,
+            texture = "star",
         };
         gm.effectStar = fx;
         star.SetActive(false);

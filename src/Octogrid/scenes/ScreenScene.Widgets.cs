@@ -11,24 +11,6 @@ internal static class ScreenWidgets
     public static readonly Color TextMuted = new(0.70f, 0.75f, 0.90f, 1f);
     public static readonly Color Gold = new(1f, 0.82f, 0.30f, 1f);
 
-    private static HashSet<string>? painted;
-
-    /// <summary>
-    /// The picture of <paramref name="key"/>. A key not (yet) in the art library is drawn as a
-    /// plain rectangle in <paramref name="placeholder"/>, so the layout can be seen before its pictures.
-    /// </summary>
-    public static (Sprite sprite, Color color) Art(string key, Color placeholder)
-    {
-        painted ??= new HashSet<string>(ArtLibrary.Keys);
-        return painted.Contains(key) ? (ArtLibrary.Get(key), Color.white) : (ArtLibrary.Get(ArtLibrary.White), placeholder);
-    }
-
-    public static bool HasArt(string key)
-    {
-        painted ??= new HashSet<string>(ArtLibrary.Keys);
-        return painted.Contains(key);
-    }
-
     public static GameObject Node(Transform parent, string name, Vector2 position)
     {
         var go = new GameObject(name);
@@ -37,13 +19,12 @@ internal static class ScreenWidgets
         return go;
     }
 
-    /// <summary>A picture that lets the pointer through unless <paramref name="blocks"/>.</summary>
-    public static Image Picture(Transform parent, string name, string key, Vector2 position, Vector2 size, Color placeholder, bool blocks = false)
+    /// <summary>The picture <paramref name="key"/> of the art library, letting the pointer through unless <paramref name="blocks"/>.</summary>
+    public static Image Picture(Transform parent, string name, string key, Vector2 position, Vector2 size, bool blocks = false, Color? tint = null)
     {
-        var (sprite, color) = Art(key, placeholder);
         var img = Node(parent, name, position).AddComponent<Image>();
-        img.sprite = sprite;
-        img.color = color;
+        img.sprite = ArtLibrary.Get(key);
+        img.color = tint ?? Color.white;
         img.size = size;
         img.raycastTarget = blocks;
         return img;
@@ -52,10 +33,9 @@ internal static class ScreenWidgets
     /// <summary>A full-screen dimming shade that takes every press, so nothing under it can be touched.</summary>
     public static Image Shade(Transform parent, float alpha)
     {
-        var (sprite, _) = Art("shade", Color.white);
         var img = Node(parent, "Shade", Vector2.Zero).AddComponent<Image>();
-        img.sprite = sprite;
-        img.color = new Color(0.02f, 0.03f, 0.07f, alpha);
+        img.sprite = ArtLibrary.Get("shade");
+        img.color = new Color(1f, 1f, 1f, alpha);
         img.size = new Vector2(720, 1280);
         img.raycastTarget = true;
         return img;
@@ -73,12 +53,12 @@ internal static class ScreenWidgets
     }
 
     /// <summary>A wide button (320 × 96 at scale 1) with an icon on its left and a word.</summary>
-    public static GameObject WideButton(Transform parent, string name, string key, Color placeholder, string iconKey, string word, Vector2 position, Action onClick, float scale = 1f)
+    public static GameObject WideButton(Transform parent, string name, string key, string iconKey, string word, Vector2 position, Action onClick, float scale = 1f)
     {
-        var image = Picture(parent, name, key, position, new Vector2(320, 96) * scale, placeholder, blocks: true);
+        var image = Picture(parent, name, key, position, new Vector2(320, 96) * scale, blocks: true);
         image.gameObject.AddComponent<Button>().onClick = onClick;
         var t = image.transform;
-        Picture(t, "Icon", iconKey, new Vector2(-112, 2) * scale, new Vector2(56, 56) * scale, TextLight);
+        Picture(t, "Icon", iconKey, new Vector2(-112, 2) * scale, new Vector2(56, 56) * scale);
         Label(t, "Word", word, new Vector2(28, 0) * scale, 38 * scale, TextLight, 230 * scale);
         return image.gameObject;
     }
@@ -86,10 +66,10 @@ internal static class ScreenWidgets
     /// <summary>A round button with an icon, and a small word under it when <paramref name="word"/> is given.</summary>
     public static GameObject RoundButton(Transform parent, string name, string iconKey, Vector2 position, Action onClick, float diameter = 112, string? word = null)
     {
-        var image = Picture(parent, name, "button_round", position, new Vector2(diameter, diameter), new Color(0.25f, 0.45f, 0.95f, 1f), blocks: true);
+        var image = Picture(parent, name, "button_round", position, new Vector2(diameter, diameter), blocks: true);
         image.gameObject.AddComponent<Button>().onClick = onClick;
         var icon = diameter * 0.6f;
-        Picture(image.transform, "Icon", iconKey, Vector2.Zero, new Vector2(icon, icon), TextLight);
+        Picture(image.transform, "Icon", iconKey, Vector2.Zero, new Vector2(icon, icon));
         if (word != null) Label(image.transform, "Word", word, new Vector2(0, -diameter * 0.5f - 22), 22, TextMuted, 160);
         return image.gameObject;
     }

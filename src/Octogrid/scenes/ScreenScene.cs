@@ -60,7 +60,7 @@ public static partial class ScreenScene
         var bar = Node(canvas, "TopBar", new Vector2(0, 545));
         Label(bar.transform, "ScoreWord", "SCORE", new Vector2(0, 62), 24, TextMuted, 200);
         gm.textScore = Label(bar.transform, "Score", "0", new Vector2(0, -4), 84, TextLight, 300);
-        Picture(bar.transform, "Crown", "icon_crown", new Vector2(-312, 20), new Vector2(52, 52), Gold);
+        Picture(bar.transform, "Crown", "icon_crown", new Vector2(-312, 20), new Vector2(52, 52), tint: Gold);
         gm.textScoreHight = Label(bar.transform, "Best", "0", new Vector2(-178, 20), 40, Gold, 200, TextAlign.Left);
         Label(bar.transform, "BestWord", "BEST", new Vector2(-178, -22), 22, TextMuted, 200, TextAlign.Left);
         RoundButton(bar.transform, "ButtonPause", "icon_pause", new Vector2(300, 10), gm.PauseGame, 100);

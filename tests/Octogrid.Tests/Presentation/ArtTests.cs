@@ -16,7 +16,7 @@ public class ArtTests
             { "switch_on", 200, 84 }, { "switch_off", 200, 84 }, { "badge_best", 300, 84 }, { "badge_new_best", 300, 84 },
             { "cup", 220, 220 }, { "glow", 420, 420 },
             { "praise_nice", 420, 140 }, { "praise_great", 420, 140 }, { "praise_excellent", 420, 140 }, { "praise_highscore", 420, 140 },
-            { "star", 48, 48 }, { "spark", 32, 32 }, { "logo", 520, 200 }, { "bar_frame", 480, 40 }, { "bar_fill", 464, 26 }, { "shade", 16, 16 }, { "background", 360, 640 },
+            { "star", 48, 48 }, { "spark", 32, 32 }, { "logo", 520, 200 }, { "bar_frame", 480, 40 }, { "bar_fill", 464, 26 }, { "shade", 16, 16 }, { "background", 360, 640 }, { "board", 704, 704 },
         };
         foreach (var icon in new[] { "pause", "play", "restart", "music_on", "music_off", "sound_on", "sound_off", "star", "share", "trophy", "crown" })
             d.Add("icon_" + icon, 72, 72);

@@ -41,6 +41,19 @@ public class EffectsTests
     }
 
     [Fact]
+    public void StarBurst_IsDrawnWhileItsParticlesLive()
+    {
+        using var f = new ScreenFixture();
+        var star = f.Gm.effectStar;
+        Assert.DoesNotContain(star, f.Host.Drawables.BuildWorldList());
+        f.Gm.ShowEffectStar(2);
+        f.Step();
+        Assert.Contains(star, f.Host.Drawables.BuildWorldList());
+        f.Headless.StepSeconds(star.settings.lifetimeMax + 0.1f);
+        Assert.DoesNotContain(star, f.Host.Drawables.BuildWorldList());
+    }
+
+    [Fact]
     public void StarBurst_OtherType_ReplaysInThePreviousColour()
     {
         using var f = new ScreenFixture();

@@ -6,8 +6,8 @@ namespace Octogrid.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class BoardWindowTests(XSession x)
 {
-    /// <summary>The camera's background on the game screen.</summary>
-    private static readonly (double r, double g, double b) Background = (0.07 * 255, 0.08 * 255, 0.13 * 255);
+    /// <summary>The plate the board's tiles stand on: it shows between them and around them.</summary>
+    private static readonly (double r, double g, double b) Background = (11, 13, 30);
 
     public static TheoryData<int, int> WindowSizes => new()
     {

@@ -53,5 +53,6 @@ public static partial class ArtLibrary
         CatalogueAwards();
         Add(Logo, 520, 200, PaintLogo);
         Add(Background, 360, 640, PaintBackground);
+        Add(BoardPlate, 704, 704, PaintBoardPlate);
     }
 }

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using Octogrid.Tests.Window.Harness;
+using static Octogrid.Tests.Window.ScreensWindow;
+
+namespace Octogrid.Tests.Window;
+
+/// <summary>
+/// A PulseAudio server with a null sink, for hearing the real program: the one already running
+/// when it answers, else one of our own in a private runtime folder (stopped at the end).
+/// </summary>
+public sealed class PulseSink : IDisposable
+{
+    private Process? server;
+    private string? runtimeDir;
+
+    public PulseSink()
+    {
+        foreach (var t in new[] { "pactl", "parecord", "sox" })
+            if (Tool.Find(t) is null) { Problem = $"the tool {t} is not installed"; return; }
+        if (Answers(null) && Tool.Run("pactl", new[] { "list", "short", "sinks" }, null).Text.Contains("ci_null", StringComparison.Ordinal))
+        {
+            Env = new Dictionary<string, string?>();
+            return;
+        }
+        var pulse = Tool.Find("pulseaudio");
+        if (pulse is null) { Problem = "no PulseAudio server with the ci_null sink answers and pulseaudio is not installed"; return; }
+        runtimeDir = Path.Combine(Path.GetTempPath(), "octogrid-pulse-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(runtimeDir);
+        Env = new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = runtimeDir, ["PULSE_SERVER"] = "unix:" + Path.Combine(runtimeDir, "pulse", "native") };
+        var psi = new ProcessStartInfo(pulse) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--daemonize=no", "--exit-idle-time=-1", "-n", "--load=module-native-protocol-unix", "--load=module-null-sink sink_name=ci_null" }) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_RUNTIME_DIR"] = runtimeDir;
+        server = Process.Start(psi)!;
+        server.OutputDataReceived += (_, _) => { };
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
+        var clock = Stopwatch.StartNew();
+        while (!Answers(Env))
+        {
+            if (clock.ElapsedMilliseconds > 10_000 || server.HasExited) { Problem = "the PulseAudio server did not start"; return; }
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>Why there is nothing to listen with (null when there is).</summary>
+    public string? Problem { get; }
+
+    /// <summary>What a client needs in its environment to reach the server.</summary>
+    public Dictionary<string, string?> Env { get; } = new();
+
+    private static bool Answers(IDictionary<string, string?>? env) => Tool.Run("pactl", new[] { "info" }, env, 5000).Ok;
+
+    public void Require()
+    {
+        if (Problem is null) return;
+        if (XSession.Required) Assert.Fail("OCTOGRID_REQUIRE_WINDOW=1 but " + Problem);
+        Console.WriteLine("audio window test skipped: " + Problem);
+        Skip.If(true, Problem);
+    }
+
+    /// <summary>Records what the sink plays while <paramref name="act"/> runs and a little after; the RMS amplitude.</summary>
+    public double RecordRms(Action act, int afterMs = 1500)
+    {
+        var wav = Path.Combine(Path.GetTempPath(), "octogrid-capture-" + Guid.NewGuid().ToString("N") + ".wav");
+        var psi = new ProcessStartInfo("parecord") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-d", "ci_null.monitor", "--file-format=wav", wav }) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in Env) psi.Environment[k] = v;
+        using var rec = Process.Start(psi)!;
+        try
+        {
+            Thread.Sleep(300);
+            act();
+            Thread.Sleep(afterMs);
+        }
+        finally
+        {
+            kill(rec.Id, 2);
+            rec.WaitForExit(5000);
+        }
+        try
+        {
+            var stat = Tool.Run("sox", new[] { wav, "-n", "stat" }, null);
+            foreach (var line in stat.error.Split('\n'))
+                if (line.StartsWith("RMS     amplitude:", StringComparison.Ordinal))
+                    return double.Parse(line["RMS     amplitude:".Length..].Trim(), CultureInfo.InvariantCulture);
+            Assert.Fail("sox gave no RMS amplitude: " + stat.error);
+            return 0;
+        }
+        finally { File.Delete(wav); }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int kill(int pid, int signal);
+
+    public void Dispose()
+    {
+        if (server is { HasExited: false })
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+        server?.Dispose();
+        if (runtimeDir != null)
+        {
+            try { Directory.Delete(runtimeDir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}
+
+/// <summary>A drop in the real program sounds; with the sound switch off it is silent. The music is off in both.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScreensAudioWindowTests(XSession x) : IDisposable
+{
+    private readonly PulseSink pulse = new();
+
+    public void Dispose() => pulse.Dispose();
+
+    private double DropLoudness(float effectVolume)
+    {
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, SinglesTray(), new Dictionary<string, float> { ["MUSIC_VOLUME"] = 0f, ["EFFECT_VOLUME"] = effectVolume });
+            using var game = new GameProcess(x, dir, pulse.Env);
+            game.WaitForWindow();
+            var start = UntilBoard(game);
+            var quiet = pulse.RecordRms(() => { }, 700);
+            Assert.True(quiet < 0.002, $"the game is not silent before the drop (RMS {quiet}): is the music off?");
+            return pulse.RecordRms(() => DropSingle(game, start, 0, 3, 3));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [SkippableFact]
+    public void ADrop_IsHeard()
+    {
+        x.Require();
+        pulse.Require();
+        var rms = DropLoudness(1f);
+        Assert.True(rms > 0.003, $"the drop was not heard (RMS amplitude {rms})");
+    }
+
+    [SkippableFact]
+    public void ADrop_WithTheSoundSwitchedOff_IsSilent()
+    {
+        x.Require();
+        pulse.Require();
+        var rms = DropLoudness(0f);
+        Assert.True(rms < 0.001, $"the drop was heard with the sound off (RMS amplitude {rms})");
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Octogrid.Desktop;
+using Octogrid.Scenes;
+using Octogrid.Tests.Window.Harness;
+
+namespace Octogrid.Tests.Window;
+
+/// <summary>What the screens' window tests share: prepared stores, drops through X input, and colours read off screenshots.</summary>
+internal static class ScreensWindow
+{
+    public static readonly string[] Checkered = { "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#" };
+
+    public static string NewDataDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "octogrid-screens-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Writes prefs.json as the game keeps it: ints and floats by key.</summary>
+    public static void WriteStore(string dir, IDictionary<string, int> ints, IDictionary<string, float>? floats = null)
+    {
+        var i = new JsonObject();
+        foreach (var (k, v) in ints) i[k] = v;
+        var f = new JsonObject();
+        if (floats != null)
+            foreach (var (k, v) in floats) f[k] = v;
+        var root = new JsonObject { ["ints"] = i, ["floats"] = f, ["texts"] = new JsonObject() };
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), root.ToJsonString());
+    }
+
+    /// <summary>A store with an empty board and three singles in the tray (music off, so that only effects sound).</summary>
+    public static Dictionary<string, int> SinglesTray() => new() { ["Button0"] = 1, ["Button1"] = 1, ["Button2"] = 1 };
+
+    public static Dictionary<string, int> GameOverBoard()
+    {
+        var ints = new Dictionary<string, int> { ["Button0"] = 2, ["Button1"] = 3, ["Button2"] = 8, ["Score"] = 412, ["HightScore"] = 980 };
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++)
+                if (Checkered[y][x] == '#') ints[Key(x, y)] = 1 + (x + y) % 18;
+        return ints;
+    }
+
+    public static string Key(int x, int y) => (x + 8 * y).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Reads the store file's ints.</summary>
+    public static Dictionary<string, int> ReadInts(string dir)
+    {
+        var root = (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")))!;
+        var result = new Dictionary<string, int>();
+        if (root["ints"] is JsonObject ints)
+            foreach (var (k, v) in ints) result[k] = v!.GetValue<int>();
+        return result;
+    }
+
+    public static int Get(Dictionary<string, int> ints, string key) => ints.TryGetValue(key, out var v) ? v : 0;
+
+    /// <summary>Waits until the board is built and the tray has glided in (the screenshot shows 64 tiles).</summary>
+    public static Screenshot UntilBoard(GameProcess game)
+    {
+        var (shot, failure) = game.ShotUntil(BoardWindowTests.CheckBoard, 20_000);
+        Assert.True(failure is null, "the board never showed: " + failure + "\n" + game.Output);
+        Thread.Sleep(1200);
+        return game.Shot();
+    }
+
+    /// <summary>
+    /// Drags the single in slot <paramref name="slot"/> onto cell (x, y) with the X pointer: the
+    /// piece is held <see cref="Layout.LiftHeight"/> above the pointer, so the pointer ends that far below the cell.
+    /// </summary>
+    public static void DropSingle(GameProcess game, Screenshot shot, int slot, int x, int y)
+    {
+        var board = new BoardPixels(shot.Width, shot.Height);
+        var from = board.Pixel(new Vector2(Layout.SlotX[slot], Layout.TrayY));
+        var cell = BoardPixels.Cell(x, y);
+        var to = board.Pixel(new Vector2(cell.X, cell.Y - Layout.LiftHeight));
+        var mid = ((from.x + to.x) / 2, (from.y + to.y) / 2);
+        game.XDo("mousemove", "--window", game.WindowId!, S(from.x), S(from.y), "sleep", "0.25",
+            "mousedown", "1", "sleep", "0.25",
+            "mousemove", "--window", game.WindowId!, S(mid.Item1), S(mid.Item2), "sleep", "0.25",
+            "mousemove", "--window", game.WindowId!, S(to.x), S(to.y), "sleep", "0.3",
+            "mouseup", "1", "sleep", "0.25");
+    }
+
+    /// <summary>True when cell (x, y) shows a block: its centre is far from the empty tile's colour.</summary>
+    public static bool ShowsBlock(Screenshot shot, int x, int y, (double r, double g, double b) tile)
+    {
+        var board = new BoardPixels(shot.Width, shot.Height);
+        var (px, py) = board.CellPixel(x, y);
+        return Distance(shot.Mean(px, py, 2), tile) > 40;
+    }
+
+    /// <summary>The colour of an empty tile: the median over the cells of a board known to be empty but for a few.</summary>
+    public static (double r, double g, double b) TileColour(Screenshot shot)
+    {
+        var board = new BoardPixels(shot.Width, shot.Height);
+        var rs = new List<(double r, double g, double b)>();
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++)
+            {
+                var (px, py) = board.CellPixel(x, y);
+                rs.Add(shot.Mean(px, py, 2));
+            }
+        double M(Func<(double r, double g, double b), double> f) => rs.Select(f).Order().ElementAt(rs.Count / 2);
+        return (M(c => c.r), M(c => c.g), M(c => c.b));
+    }
+
+    /// <summary>The window pixel of canvas point (x, y) (720 × 1280 units, origin centre, y up).</summary>
+    public static (int x, int y) CanvasPixel(Screenshot shot, float x, float y)
+    {
+        var box = Letterbox.Fit(shot.Width, shot.Height);
+        var k = Math.Min(box.width / 720f, box.height / 1280f);
+        var p = box.ToWindow(box.width * 0.5f + x * k, box.height * 0.5f + y * k);
+        return ((int)p.X, (int)p.Y);
+    }
+
+    public static (double r, double g, double b) CanvasColour(Screenshot shot, float x, float y, int r = 2)
+    {
+        var (px, py) = CanvasPixel(shot, x, y);
+        return shot.Mean(px, py, r);
+    }
+
+    public static double Brightness((double r, double g, double b) c) => (c.r + c.g + c.b) / 3;
+
+    public static double Distance((double r, double g, double b) a, (double r, double g, double b) b)
+        => Math.Sqrt((a.r - b.r) * (a.r - b.r) + (a.g - b.g) * (a.g - b.g) + (a.b - b.b) * (a.b - b.b));
+
+    public static string Show((double r, double g, double b) c) => $"({c.r:0},{c.g:0},{c.b:0})";
+
+    private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);
+}

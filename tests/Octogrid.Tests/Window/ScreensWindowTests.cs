@@ -1,0 +1,167 @@
+using Octogrid.Tests.Window.Harness;
+using static Octogrid.Tests.Window.ScreensWindow;
+
+namespace Octogrid.Tests.Window;
+
+/// <summary>The saved game, the pause panel and the game-over panel in the real window.</summary>
+[Collection(WindowCollection.Name)]
+public class ScreensWindowTests(XSession x)
+{
+    private static readonly (int x, int y)[] Moves = { (2, 3), (5, 6) };
+
+    /// <summary>Plays the two moves of <see cref="Moves"/> and waits until both blocks show.</summary>
+    private static void PlayTwoMoves(GameProcess game, Screenshot start)
+    {
+        var tile = TileColour(start);
+        for (var i = 0; i < Moves.Length; i++)
+        {
+            DropSingle(game, start, i, Moves[i].x, Moves[i].y);
+            var (shot, failure) = game.ShotUntil(s => ShowsBlock(s, Moves[i].x, Moves[i].y, tile) ? null : $"no block at {Moves[i]}", 5000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "screens-move") + ")\n" + game.Output);
+        }
+    }
+
+    private static void AssertStoreHoldsTheTwoMoves(string dir)
+    {
+        var ints = ReadInts(dir);
+        for (var y = 0; y < 8; y++)
+            for (var xx = 0; xx < 8; xx++)
+                Assert.Equal(Moves.Contains((xx, y)) ? 1 : 0, Get(ints, Key(xx, y)));
+        Assert.Equal(2, Get(ints, "Score"));
+        Assert.Equal(new[] { 0, 0, 1 }, new[] { Get(ints, "Button0"), Get(ints, "Button1"), Get(ints, "Button2") });
+    }
+
+    /// <summary>Starts the game again on <paramref name="dir"/> and checks that exactly the two moves' cells show blocks.</summary>
+    private void AssertComesBackWithTheTwoMoves(string dir)
+    {
+        using var again = new GameProcess(x, dir);
+        again.WaitForWindow();
+        var (shot, failure) = again.ShotUntil(s =>
+        {
+            var tile = TileColour(s);
+            for (var y = 0; y < 8; y++)
+                for (var xx = 0; xx < 8; xx++)
+                    if (ShowsBlock(s, xx, y, tile) != Moves.Contains((xx, y))) return $"cell ({xx}, {y}) is not as it was left";
+            return null;
+        }, 20_000);
+        Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "screens-restored") + ")\n" + again.Output);
+        // Restored cells are emptied in the store at once: the board lives in the game again.
+        Thread.Sleep(500);
+        Assert.True(again.HasExited == false);
+        Assert.All(Moves, m => Assert.Equal(0, Get(ReadInts(dir), Key(m.x, m.y))));
+    }
+
+    [SkippableFact]
+    public void Closed_ThenStartedAgain_TheBoardAndStoreComeBack()
+    {
+        x.Require(windowManager: true, "wmctrl");
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, SinglesTray());
+            using (var game = new GameProcess(x, dir))
+            {
+                game.WaitForWindow();
+                PlayTwoMoves(game, UntilBoard(game));
+                Assert.True(x.X("wmctrl", "-c", "Octogrid").Ok, "wmctrl -c failed");
+                Assert.Equal(0, game.WaitForExit());
+            }
+            AssertStoreHoldsTheTwoMoves(dir);
+            AssertComesBackWithTheTwoMoves(dir);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [SkippableFact]
+    public void KilledBetweenTwoMoves_ComesBackAtItsLastMove()
+    {
+        x.Require();
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, SinglesTray());
+            using (var game = new GameProcess(x, dir))
+            {
+                game.WaitForWindow();
+                PlayTwoMoves(game, UntilBoard(game));
+                // The save at the end of a move is on disk a frame later; give it a moment, then no goodbye.
+                Thread.Sleep(500);
+                game.Terminate(9);
+                game.WaitForExit();
+            }
+            AssertStoreHoldsTheTwoMoves(dir);
+            AssertComesBackWithTheTwoMoves(dir);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>Null when the panel's card hides the board: fewer than a third of the cell/gap pairs under it still differ.</summary>
+    private static string? BoardHidden(Screenshot shot)
+    {
+        var board = new BoardPixels(shot.Width, shot.Height);
+        int pairs = 0, visible = 0;
+        for (var cy = 1; cy <= 6; cy++)
+            for (var cx = 1; cx <= 5; cx++)
+            {
+                var (px, py) = board.CellPixel(cx, cy);
+                var (gx, gy) = board.CellPixel(cx + 0.5f, cy);
+                pairs++;
+                if (Distance(shot.Mean(px, py, 0), shot.Mean(gx, gy, 0)) > 12) visible++;
+            }
+        return visible * 3 < pairs ? null : $"the board still shows through the panel ({visible} of {pairs} cell/gap pairs differ)";
+    }
+
+    private static string? Greenish((double r, double g, double b) c, string what)
+        => c.g > c.r + 40 && c.g > c.b + 40 ? null : $"{what} is not green but {Show(c)}";
+
+    /// <summary>Holds Escape for a few frames: a press and release within one frame are not seen.</summary>
+    private static void PressEscape(GameProcess game, string id)
+    {
+        game.XDo("windowactivate", "--sync", id);
+        game.XDo("keydown", "--window", id, "Escape", "sleep", "0.2", "keyup", "--window", id, "Escape");
+    }
+
+    [SkippableFact]
+    public void Escape_OpensThePausePanelOverTheBoard_AndClosesIt()
+    {
+        x.Require();
+        using var game = new GameProcess(x);
+        var id = game.WaitForWindow();
+        var before = UntilBoard(game);
+        var scoreBefore = CanvasColour(before, 0, 607, 8);
+        PressEscape(game, id);
+        var (shot, failure) = game.ShotUntil(s =>
+            BoardHidden(s)
+            ?? (Brightness(CanvasColour(s, 0, 607, 8)) < Brightness(scoreBefore) - 10 ? null : "the top bar is not dimmed")
+            ?? Greenish(CanvasColour(s, 140, -70), "the Continue button"), 5000);
+        Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "screens-pause") + ")\n" + game.Output);
+
+        PressEscape(game, id);
+        (shot, failure) = game.ShotUntil(BoardWindowTests.CheckBoard, 5000);
+        Assert.True(failure is null, "Escape did not close the pause panel: " + failure + " (screenshot: " + GameProcess.Keep(shot, "screens-continue") + ")");
+    }
+
+    [SkippableFact]
+    public void ATrayThatFitsNowhere_EndsTheGame_AndTheResultsPanelCoversTheBoard()
+    {
+        x.Require();
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, GameOverBoard());
+            using var game = new GameProcess(x, dir);
+            game.WaitForWindow();
+            var (shot, failure) = game.ShotUntil(s => BoardHidden(s) ?? Greenish(CanvasColour(s, 140, -65), "the Play again button"), 15_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "screens-gameover") + ")\n" + game.Output);
+            GameProcess.Keep(shot, "screens-gameover");
+            // A game that has ended is not brought back: its leaving clears the cells.
+            game.Terminate(15);
+            Assert.Equal(0, game.WaitForExit());
+            var ints = ReadInts(dir);
+            for (var i = 0; i < 64; i++) Assert.Equal(0, Get(ints, i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.Equal(0, Get(ints, "Score"));
+            Assert.Equal(980, Get(ints, "HightScore"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}
