@@ -149,13 +149,21 @@ internal sealed class GameWindow
         }
     }
 
+    /// <summary>Reads raylib's queue of key presses, so that a tap shorter than a frame still counts.</summary>
     private static void ReadKeys(Host host)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) host.Pointer.PressKey(GameKey.Escape);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            Raylib.ToggleBorderlessWindowed();
-            host.Pointer.PressKey(GameKey.F11);
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape:
+                    host.Pointer.PressKey(GameKey.Escape);
+                    break;
+                case KeyboardKey.F11:
+                    Raylib.ToggleBorderlessWindowed();
+                    host.Pointer.PressKey(GameKey.F11);
+                    break;
+            }
         }
     }
 
