@@ -46,9 +46,9 @@ internal sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
-        using var textures = new TextureCache(log);
+        var textures = new TextureCache(log);
         textures.Upload(pictures.GetAwaiter().GetResult());
-        using var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
+        var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
         var renderer = new Renderer(host, textures, fonts);
@@ -82,7 +82,9 @@ internal sealed class GameWindow
         var clock = new SystemWallClock();
         var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log);
         var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log);
-        return new Host(new HostDevices(store, audio, log, new RulesRandom(DataFolder.SeedFromEnvironment()), new CosmeticRandom(), clock, bridge));
+        // OCTOGRID_SEED fixes the dealing and, so that a replay looks the same too, the particles.
+        var seed = DataFolder.SeedFromEnvironment();
+        return new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge));
     }
 
     private void Loop(Host host, Renderer renderer, RaylibAudioDevice? audio)
