@@ -13,7 +13,7 @@ public sealed class BotPlayer(BoardGame game, int seed)
 {
     private readonly Random choose = new(seed);
     private readonly List<(int slot, int x, int y, int lines)> options = new();
-    private readonly bool[,] filled = new bool[8, 8];
+    private readonly BoardModel board = new();
 
     public int Moves { get; private set; }
     public int BlocksPlaced { get; private set; }
@@ -52,10 +52,7 @@ public sealed class BotPlayer(BoardGame game, int seed)
         return true;
     }
 
-    private void ReadBoard()
-    {
-        foreach (var tile in game.Level.tilesDictionary.Values) filled[tile.gridPosition.X, tile.gridPosition.Y] = !tile.isPlaced;
-    }
+    private void ReadBoard() => board.Read(game.Level);
 
     private void FindOptions()
     {
@@ -67,36 +64,8 @@ public sealed class BotPlayer(BoardGame game, int seed)
             var cells = Pieces.Cells(kind);
             for (var y = 0; y < 8; y++)
                 for (var x = 0; x < 8; x++)
-                    if (Fits(cells, x, y)) options.Add((slot, x, y, LinesCleared(cells, x, y)));
+                    if (board.Fits(cells, x, y)) options.Add((slot, x, y, board.LinesCleared(cells, x, y)));
         }
-    }
-
-    private bool Fits(IReadOnlyList<(int dx, int dy)> cells, int x, int y)
-    {
-        foreach (var (dx, dy) in cells)
-        {
-            int cx = x + dx, cy = y + dy;
-            if (cx is < 0 or > 7 || cy is < 0 or > 7 || filled[cx, cy]) return false;
-        }
-        return true;
-    }
-
-    private int LinesCleared(IReadOnlyList<(int dx, int dy)> cells, int x, int y)
-    {
-        foreach (var (dx, dy) in cells) filled[x + dx, y + dy] = true;
-        var n = 0;
-        for (var i = 0; i < 8; i++)
-        {
-            bool row = true, column = true;
-            for (var j = 0; j < 8; j++)
-            {
-                row &= filled[j, i];
-                column &= filled[i, j];
-            }
-            n += (row ? 1 : 0) + (column ? 1 : 0);
-        }
-        foreach (var (dx, dy) in cells) filled[x + dx, y + dy] = false;
-        return n;
     }
 
     /// <summary>With no wave running, every tile has a block exactly when it is occupied and listed in the block map.</summary>
