@@ -5,7 +5,7 @@ using Octogrid.Playfield;
 namespace Octogrid.Bench;
 
 /// <summary>
-/// Play-field benchmarks on the headless host. Usage: Octogrid.Bench [drag|fit|idle|bot|all].
+/// Play-field benchmarks on the headless host. Usage: Octogrid.Bench [drag|fit|idle|effects|bot|all].
 /// Times are per frame (or per call) in microseconds; allocations from GC.GetAllocatedBytesForCurrentThread.
 /// </summary>
 public static class Program
@@ -18,10 +18,11 @@ public static class Program
         if (all || what == "drag") { Drag(); known = true; }
         if (all || what == "fit") { Fit(); known = true; }
         if (all || what == "idle") { Idle(); known = true; }
+        if (all || what == "effects") { EffectsBench.Run(); known = true; }
         if (all || what == "bot") { Bot(); known = true; }
         if (!known)
         {
-            Console.Error.WriteLine("usage: Octogrid.Bench [drag|fit|idle|bot|all]");
+            Console.Error.WriteLine("usage: Octogrid.Bench [drag|fit|idle|effects|bot|all]");
             return 2;
         }
         return 0;

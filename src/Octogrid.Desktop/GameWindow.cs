@@ -84,7 +84,10 @@ internal sealed class GameWindow
         var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log);
         // OCTOGRID_SEED fixes the dealing and, so that a replay looks the same too, the particles.
         var seed = DataFolder.SeedFromEnvironment();
-        return new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge));
+        return new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge))
+        {
+            UrlOpener = new DesktopUrlOpener(log),
+        };
     }
 
     private void Loop(Host host, Renderer renderer, RaylibAudioDevice? audio)

@@ -15,6 +15,19 @@ public sealed partial class AlpTileGenerator
     /// <summary>Clearing waves still running; their cells are already empty, their blocks still visible.</summary>
     internal int wavesRunning;
 
+    /// <summary>Changes when a new game starts on the same board: a wave of the old game then stops.</summary>
+    private int waveGeneration;
+
+    /// <summary>
+    /// Stops the clearing waves still running. A new game calls it before it clears the board, so
+    /// that an old wave never takes a block of the new game.
+    /// </summary>
+    public void StopClearingWaves()
+    {
+        waveGeneration++;
+        wavesRunning = 0;
+    }
+
     /// <summary>Points for clearing <paramref name="n"/> lines in one move (0 for none).</summary>
     public static int LinePoints(int n) => n >= 1 ? 20 * n - 10 : 0;
 
@@ -113,12 +126,14 @@ public sealed partial class AlpTileGenerator
     private IEnumerator Wave(int x, int y, bool row)
     {
         wavesRunning++;
+        var generation = waveGeneration;
         var wait = new WaitForSeconds(WaveDelay(x, y));
         var tiles = LevelManager.Instance.tilesDictionary;
         var start = row ? x : y;
         for (var j = 0; j < 8; j++)
         {
             yield return wait;
+            if (generation != waveGeneration) yield break;
             if (j == 0)
             {
                 DestroyGem_GeneratorEffect(tiles[new Point(x, y)].gameObject);

@@ -13,7 +13,15 @@ public sealed partial class AlpTileGenerator
     /// an empty board cell (and at least one of them shows no preview). A failing cell drops the
     /// current preview list.
     /// </summary>
-    internal bool CheckPointTile(GameObject alpObject, Vector3 vt)
+    internal bool CheckPointTile(GameObject alpObject, Vector3 vt) => CellsOnEmptyTiles(alpObject, vt, dragging: false);
+
+    /// <summary>
+    /// The cell-by-cell test both the fit test and the drag use: every cell on an empty board
+    /// tile and at least one not yet previewed. On the first failing cell the preview list is
+    /// dropped; while <paramref name="dragging"/>, the highlight and the held piece's full-size
+    /// cells go too. Later failing cells would repeat that with no further effect.
+    /// </summary>
+    private bool CellsOnEmptyTiles(GameObject alpObject, Vector3 vt, bool dragging)
     {
         var level = LevelManager.Instance;
         var cells = alpObject.transform;
@@ -24,7 +32,11 @@ public sealed partial class AlpTileGenerator
             var tile = level.TileAt(cells.GetChild(i).position + vt);
             if (tile is null || !tile.isPlaced)
             {
-                if (valid) DropPreviewList();
+                if (valid)
+                {
+                    DropPreviewList();
+                    if (dragging) ClearHighlight();
+                }
                 valid = false;
             }
             if (tile != null && !tile.Preview.activeInHierarchy) changed = true;

@@ -11,29 +11,10 @@ public sealed partial class AlpTileGenerator
     /// board cell and at least one of them does not show its preview yet: a new valid position.
     /// Over an invalid position the preview, the highlight and the cells' full size vanish at once.
     /// </summary>
-    internal bool CheckPointTile1(GameObject alpObject, Vector3 vt)
-    {
-        var level = LevelManager.Instance;
-        var cells = alpObject.transform;
-        var valid = true;
-        var changed = false;
-        for (var i = 0; i < cells.childCount; i++)
-        {
-            var tile = level.TileAt(cells.GetChild(i).position + vt);
-            if (tile is null || !tile.isPlaced)
-            {
-                // Later failing cells would repeat this with no further effect.
-                if (valid) ClearPreviewAndHighlight();
-                valid = false;
-            }
-            if (tile != null && !tile.Preview.activeInHierarchy) changed = true;
-        }
-        return valid && changed;
-    }
+    internal bool CheckPointTile1(GameObject alpObject, Vector3 vt) => CellsOnEmptyTiles(alpObject, vt, dragging: true);
 
-    private void ClearPreviewAndHighlight()
+    private void ClearHighlight()
     {
-        DropPreviewList();
         RestoreBlockSprites();
         GetAlpObjectOfButton(indextButton)?.GetComponent<AlpPefabs>()!.SetScaleAllChild(SCALE_NM);
     }

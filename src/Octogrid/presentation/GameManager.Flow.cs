@@ -29,16 +29,23 @@ public sealed partial class GameManager
     {
         var gen = AlpTileGenerator.Instance;
         var pool = ObjectPools.Instance;
+        gen.StopClearingWaves();
         foreach (var tile in LevelManager.Instance.tilesDictionary.Values)
         {
             var key = StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y);
             if (Store.GetInt(key) >= 1) Store.SetInt(key, 0);
+            // A tile can hold two blocks while a clearing wave runs (the old one not yet reached,
+            // a new one placed on the freed cell): all of them go.
             var t = tile.transform;
             if (t.childCount < 2) continue;
-            var block = t.GetChild(1).gameObject;
-            pool.Deactivate(block);
-            block.transform.SetParent(pool.transform, true);
+            while (t.childCount >= 2)
+            {
+                var block = t.GetChild(1).gameObject;
+                pool.Deactivate(block);
+                block.transform.SetParent(pool.transform, true);
+            }
             tile.isPlaced = true;
+            tile.indexGem = 0;
         }
         gen.score = 0;
         textScore.text = "0";
