@@ -7,8 +7,8 @@ namespace Octogrid.Desktop;
 /// <summary>
 /// The text font at the pixel sizes the game draws. Each size is rasterised at (or just above)
 /// the size it is drawn, times the display's scale, so letters stay crisp; sizes are rounded up
-/// to a few steps so that a window resize loads only a handful of new ones, and the least used
-/// size is dropped beyond <see cref="Capacity"/>. Atlases are premultiplied like every texture.
+/// to a few steps, a size is loaded only once it is steady (<see cref="FontSizePolicy"/>), and the
+/// least used size is dropped beyond <see cref="Capacity"/>. Atlases are premultiplied like every texture.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -19,6 +19,7 @@ internal sealed class FontCache : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<int, Font> fonts = new();
+    private readonly FontSizePolicy policy = new();
     private readonly Dictionary<int, long> lastUse = new();
     private readonly DebugLog log;
     private readonly string? file;
@@ -56,22 +57,23 @@ internal sealed class FontCache : IDisposable
     /// <summary>Number of sizes loaded now.</summary>
     public int Loaded => fonts.Count;
 
+    /// <summary>Call once at the start of each frame's drawing.</summary>
+    public void BeginFrame() => policy.BeginFrame();
+
     /// <summary>The font to draw letters <paramref name="pixelSize"/> high (already multiplied by the display scale).</summary>
     public Font Get(float pixelSize)
     {
         if (file is null) return Raylib.GetFontDefault();
-        var size = RasterSize(pixelSize);
+        var (size, load) = policy.Choose(RasterSize(pixelSize));
         uses++;
-        if (fonts.TryGetValue(size, out var font))
+        if (load)
         {
-            lastUse[size] = uses;
-            return font;
+            if (fonts.Count >= Capacity) EvictLeastUsed();
+            fonts[size] = Load(size);
+            policy.MarkLoaded(size);
         }
-        if (fonts.Count >= Capacity) EvictLeastUsed();
-        font = Load(size);
-        fonts[size] = font;
         lastUse[size] = uses;
-        return font;
+        return fonts[size];
     }
 
     /// <summary>The raster size used for letters <paramref name="pixelSize"/> high: exact up to 24, then steps of about 6 %.</summary>
@@ -113,6 +115,7 @@ internal sealed class FontCache : IDisposable
         if (victim < 0) return;
         Unload(fonts[victim]);
         fonts.Remove(victim);
+        policy.MarkUnloaded(victim);
         lastUse.Remove(victim);
     }
 

@@ -36,6 +36,7 @@ internal sealed class Renderer
     {
         box = viewport;
         textScale = MathF.Max(1f, dpiScale);
+        fonts.BeginFrame();
         Raylib.ClearBackground(BarColor);
         var cam = host.MainCamera;
         var background = cam?.backgroundColor ?? new GameColor(0, 0, 0, 1);

@@ -44,7 +44,8 @@ public class DragWindowTests(XSession x)
         var (ready, notReady) = game.ShotUntil(s => s.Width != width || s.Height != height ? "not resized yet" : BoardWindowTests.CheckBoard(s));
         Assert.True(notReady is null, "the board never showed: " + notReady + " " + GameProcess.Keep(ready, "drag-start"));
         var emptyTile = ready.Mean(board.CellPixel(0, 0).x, board.CellPixel(0, 0).y, 2);
-        Thread.Sleep(1000); // the tray glides in after the board is laid
+        // The tray glides in as the board is laid: start once it has come to rest.
+        game.WaitUntilStill(board.Pixel(new Vector2(0, Layout.TrayY + 1.3f)).y, board.Pixel(new Vector2(0, Layout.TrayY - 1.3f)).y);
 
         game.XDo("windowactivate", "--sync", id);
         game.XDo("mousemove", "--window", id, S(press.x), S(press.y), "sleep", "0.1",

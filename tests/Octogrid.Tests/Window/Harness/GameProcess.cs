@@ -112,6 +112,20 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Waits until rows <paramref name="top"/>..<paramref name="bottom"/> of the window look the same in two screenshots in a row.</summary>
+    public Screenshot WaitUntilStill(int top, int bottom, int timeoutMs = 10_000)
+    {
+        var previous = Shot();
+        var (shot, failure) = ShotUntil(s =>
+        {
+            var same = s.Width == previous.Width && s.Height == previous.Height && s.SameRows(previous, top, bottom);
+            previous = s;
+            return same ? null : "still moving";
+        }, timeoutMs);
+        Assert.True(failure is null, $"rows {top}..{bottom} never came to rest");
+        return shot;
+    }
+
     /// <summary>Runs an xdotool command on the display.</summary>
     public void XDo(params string[] args)
     {

@@ -26,6 +26,14 @@ public sealed class Screenshot
         }
     }
 
+    /// <summary>True when rows <paramref name="top"/>..<paramref name="bottom"/> hold the same pixels in both pictures (same size).</summary>
+    public bool SameRows(Screenshot other, int top, int bottom)
+    {
+        var from = Math.Max(0, top) * Width * 3;
+        var to = Math.Min(Height, bottom + 1) * Width * 3;
+        return to <= from || rgb.AsSpan(from, to - from).SequenceEqual(other.rgb.AsSpan(from, to - from));
+    }
+
     public bool Contains(int x, int y) => x >= 0 && y >= 0 && x < Width && y < Height;
 
     /// <summary>The mean colour of the (2r+1)² pixels around (x, y), inside the picture.</summary>
