@@ -29,7 +29,7 @@ public sealed partial class AlpTileGenerator
         var changed = false;
         for (var i = 0; i < cells.childCount; i++)
         {
-            var tile = level.TileAt(cells.GetChild(i).position + vt);
+            var tile = TileOfPieceCell(level, cells, i, vt);
             if (tile is null || !tile.isPlaced)
             {
                 if (valid)
@@ -42,6 +42,25 @@ public sealed partial class AlpTileGenerator
             if (tile != null && !tile.Preview.activeInHierarchy) changed = true;
         }
         return valid && changed;
+    }
+
+    /// <summary>
+    /// The tile under cell <paramref name="i"/> of a piece moved by <paramref name="vt"/>, or null
+    /// off the board: the anchor cell's nearest cell plus the cell's whole-cell offset from the
+    /// anchor. Rounding each cell on its own would put two cells of a piece held exactly halfway
+    /// between rows on one tile (halves go to the even number, −3.5 and −4.5 both to −4).
+    /// </summary>
+    internal static TileController? TileOfPieceCell(LevelManager level, Transform cells, int i, Vector3 vt)
+    {
+        var anchor = cells.GetChild(0).position;
+        var a = level.CellOf(anchor + vt);
+        if (i > 0)
+        {
+            var s = level.tileSizes;
+            var d = cells.GetChild(i).position - anchor;
+            a = new Point(a.X + VectorMath.RoundToInt(d.X / s), a.Y - VectorMath.RoundToInt(d.Y / s));
+        }
+        return level.tilesDictionary.TryGetValue(a, out var tile) ? tile : null;
     }
 
     /// <summary>

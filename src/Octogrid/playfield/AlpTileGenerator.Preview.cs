@@ -43,7 +43,7 @@ public sealed partial class AlpTileGenerator
         var anchorSprite = AnchorSprite(piece);
         for (var i = 0; i < cells.childCount; i++)
         {
-            var tile = level.TileAt(cells.GetChild(i).position)!;
+            var tile = TileOfPieceCell(level, cells, i, Vector3.Zero)!;
             var preview = tile.Preview;
             preview.SetActive(true);
             preview.GetComponent<SpriteRenderer>()!.sprite = anchorSprite;
@@ -52,7 +52,7 @@ public sealed partial class AlpTileGenerator
         var alp = piece.GetComponent<AlpPefabs>()!;
         for (var i = 0; i < cells.childCount; i++)
         {
-            var cell = level.CellOf(cells.GetChild(i).position);
+            var cell = listTileChange[i].gridPosition;
             alp.SetScaleAtIndex(CheckEatGem(cell.X, cell.Y) ? 1f : SCALE_NM, i);
         }
         ChangeGem_EatenGem();
