@@ -29,7 +29,7 @@ internal sealed class TextureCache : IDisposable
     {
         var keys = ArtLibrary.Keys.ToArray();
         var prepared = new Prepared[keys.Length];
-        Parallel.For(0, keys.Length, i => prepared[i] = Prepare(keys[i], ArtLibrary.Paint(keys[i])));
+        Parallel.For(0, keys.Length, i => prepared[i] = Prepare(keys[i], ArtLibrary.Paint(keys[i], ArtLibrary.DisplayResolution)));
         return prepared.ToList();
     }
 

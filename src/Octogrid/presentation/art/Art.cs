@@ -44,8 +44,14 @@ public static partial class ArtLibrary
         }
     }
 
-    /// <summary>Paints the pixels of <paramref name="key"/>.</summary>
-    public static RgbaImage Paint(string key)
+    /// <summary>
+    /// Real pixels per logical pixel at which the window's pictures are painted: twice, so that
+    /// they stay sharp in big windows and on high-density screens.
+    /// </summary>
+    public const int DisplayResolution = 2;
+
+    /// <summary>Paints the pixels of <paramref name="key"/>, <paramref name="resolution"/> real pixels per logical one.</summary>
+    public static RgbaImage Paint(string key, int resolution = 1)
     {
         Entry e;
         lock (gate)
@@ -53,7 +59,7 @@ public static partial class ArtLibrary
             EnsureCatalogue();
             e = entries[key];
         }
-        var painter = new Painter(e.width, e.height);
+        var painter = new Painter(e.width, e.height, resolution);
         e.paint(painter);
         return painter.Image;
     }
@@ -62,7 +68,7 @@ public static partial class ArtLibrary
     /// Paints every picture, spread over the cores (largest first), for a host that uploads them all
     /// at start-up. The same pixels as <see cref="Paint"/> key by key.
     /// </summary>
-    public static IReadOnlyDictionary<string, RgbaImage> PaintAll()
+    public static IReadOnlyDictionary<string, RgbaImage> PaintAll(int resolution = 1)
     {
         KeyValuePair<string, Entry>[] all;
         lock (gate)
@@ -73,7 +79,7 @@ public static partial class ArtLibrary
         var images = new RgbaImage[all.Length];
         Parallel.For(0, all.Length, i =>
         {
-            var painter = new Painter(all[i].Value.width, all[i].Value.height);
+            var painter = new Painter(all[i].Value.width, all[i].Value.height, resolution);
             all[i].Value.paint(painter);
             images[i] = painter.Image;
         });

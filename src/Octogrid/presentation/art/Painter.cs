@@ -8,18 +8,38 @@ namespace Octogrid.Presentation.Art;
 /// or feathered, blended over what is there. Hot loops are compiled fully optimised from the first
 /// call, because the pictures are painted once, at start-up.
 /// </summary>
-public sealed class Painter(int width, int height)
+/// <remarks>
+/// Pictures are drawn in their own (logical) pixels; with a <see cref="Scale"/> above 1 the image
+/// holds that many real pixels per logical one, so that a picture stays sharp when it is shown
+/// larger than its logical size (big windows, high-density screens).
+/// </remarks>
+public sealed class Painter
 {
-    public RgbaImage Image { get; } = new(width, height);
-    public int Width => Image.width;
-    public int Height => Image.height;
-
-    /// <summary>Blends <paramref name="c"/> over pixel (x, y) with coverage 0..1.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Blend(int x, int y, Color32 c, float coverage = 1f)
+    public Painter(int width, int height, int scale = 1)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || coverage <= 0) return;
-        var i = (y * Width + x) * 4;
+        ArgumentOutOfRangeException.ThrowIfLessThan(scale, 1);
+        Width = width;
+        Height = height;
+        Scale = scale;
+        Image = new RgbaImage(width * scale, height * scale);
+    }
+
+    public RgbaImage Image { get; }
+
+    /// <summary>Logical size of the picture; shapes and shaders work in these pixels.</summary>
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Real pixels per logical pixel.</summary>
+    public int Scale { get; }
+
+    /// <summary>Blends <paramref name="c"/> over real pixel (x, y) with coverage 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Blend(int x, int y, Color32 c, float coverage = 1f)
+    {
+        var w = Image.width;
+        if ((uint)x >= (uint)w || (uint)y >= (uint)Image.height || coverage <= 0) return;
+        var i = (y * w + x) * 4;
         var p = Image.pixels;
         if (c.a == 255 && coverage >= 1)
         {
@@ -57,10 +77,11 @@ public sealed class Painter(int width, int height)
     /// <remarks>With <paramref name="rimOnly"/>, blocks deep inside the shape are left out: for a layer that a later one covers.</remarks>
     public void Fill(Shape shape, Shader color, float soft = 0, bool rimOnly = false, int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue)
     {
-        x0 = Math.Max(0, x0);
-        y0 = Math.Max(0, y0);
-        x1 = Math.Min(x1, Width);
-        y1 = Math.Min(y1, Height);
+        // Bounds come in logical pixels; the walk is over real ones.
+        x0 = Math.Max(0, x0) * Scale;
+        y0 = Math.Max(0, y0) * Scale;
+        x1 = (int)Math.Min((long)Math.Min(x1, Width) * Scale, Image.width);
+        y1 = (int)Math.Min((long)Math.Min(y1, Height) * Scale, Image.height);
         var rows = (y1 - y0 + Block - 1) / Block;
         // Bands of blocks write disjoint pixels, and shapes and shaders are pure: large pictures paint on every core.
         if ((long)(x1 - x0) * (y1 - y0) >= 6_000 && rows > 4)
@@ -75,25 +96,27 @@ public sealed class Painter(int width, int height)
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillBand(Shape shape, Shader color, float soft, bool rimOnly, int x0, int by, int x1, int ey)
     {
-        var reach = Block * 0.7072f + 0.5f + soft * 0.5f;
+        float k = Scale, unit = 1f / Scale;
+        var reach = (Block * 0.7072f + 0.5f) * unit + soft * 0.5f;
         for (var bx = x0; bx < x1; bx += Block)
         {
             var ex = Math.Min(bx + Block, x1);
-            var centre = shape(bx + Block * 0.5f, by + Block * 0.5f);
+            var centre = shape((bx + Block * 0.5f) * unit, (by + Block * 0.5f) * unit);
             if (centre > reach || (rimOnly && centre < -reach - 14)) continue;
             // A block wholly inside is fully covered: no need to ask the shape pixel by pixel.
             var inside = centre < -reach;
             for (var y = by; y < ey; y++)
             for (var x = bx; x < ex; x++)
             {
-                float px = x + 0.5f, py = y + 0.5f;
+                float px = (x + 0.5f) * unit, py = (y + 0.5f) * unit;
                 if (inside)
                 {
                     Blend(x, y, color(px, py), 1);
                     continue;
                 }
                 var d = shape(px, py);
-                var cover = soft > 0 ? Tone.Smooth(0.5f - d / soft) : Math.Clamp(0.5f - d, 0, 1);
+                // Antialiased over one real pixel; feathering is in logical pixels.
+                var cover = soft > 0 ? Tone.Smooth(0.5f - d / soft) : Math.Clamp(0.5f - d * k, 0, 1);
                 if (cover > 0) Blend(x, y, color(px, py), cover);
             }
         }
@@ -108,11 +131,13 @@ public sealed class Painter(int width, int height)
     public void Erase(Shape shape)
     {
         var p = Image.pixels;
-        for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
+        int w = Image.width, h = Image.height;
+        float unit = 1f / Scale;
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
         {
-            var cover = Math.Clamp(0.5f - shape(x + 0.5f, y + 0.5f), 0, 1);
-            if (cover > 0) p[(y * Width + x) * 4 + 3] = (byte)(p[(y * Width + x) * 4 + 3] * (1 - cover));
+            var cover = Math.Clamp(0.5f - shape((x + 0.5f) * unit, (y + 0.5f) * unit) * Scale, 0, 1);
+            if (cover > 0) p[(y * w + x) * 4 + 3] = (byte)(p[(y * w + x) * 4 + 3] * (1 - cover));
         }
     }
 

@@ -1,0 +1,34 @@
+using Octogrid.Presentation.Art;
+
+namespace Octogrid.Tests.Presentation;
+
+public class ArtResolutionTests
+{
+    [Theory]
+    [InlineData("block7")]
+    [InlineData("tile")]
+    [InlineData("panel_small")]
+    [InlineData("icon_trophy")]
+    [InlineData("button_green")]
+    public void PictureAtDisplayResolution_IsTheSamePicture_WithMorePixels(string key)
+    {
+        var one = ArtLibrary.Paint(key);
+        var two = ArtLibrary.Paint(key, 2);
+        Assert.Equal((one.width * 2, one.height * 2), (two.width, two.height));
+
+        // Each 2 × 2 block of the sharp picture, averaged, is close to the pixel it stands for.
+        double total = 0;
+        for (var y = 0; y < one.height; y++)
+        for (var x = 0; x < one.width; x++)
+        for (var c = 0; c < 4; c++)
+        {
+            var mean = 0.0;
+            for (var dy = 0; dy < 2; dy++)
+            for (var dx = 0; dx < 2; dx++)
+                mean += two.pixels[((2 * y + dy) * two.width + 2 * x + dx) * 4 + c];
+            total += Math.Abs(mean / 4 - one.pixels[(y * one.width + x) * 4 + c]);
+        }
+        var perChannel = total / (one.width * one.height * 4.0);
+        Assert.True(perChannel < 4, $"{key}: the sharp picture differs by {perChannel:F1} per channel on average");
+    }
+}
