@@ -4,7 +4,8 @@ namespace Octogrid.Desktop;
 
 /// <summary>
 /// Stands in on the desktop for the phone's Java side "com.helper.GameHelper": scores go to a
-/// local leaderboard file, shared text goes to the clipboard, banner sizes are 0. An unknown class
+/// local leaderboard file and are shown over the game on request, shared text goes to the
+/// clipboard, banner sizes are 0. An unknown class
 /// or method is a packaging fault: it is logged once and otherwise ignored.
 /// </summary>
 public sealed class DesktopDeviceBridge : IDeviceBridge
@@ -15,14 +16,16 @@ public sealed class DesktopDeviceBridge : IDeviceBridge
     private readonly Action<string> setClipboard;
     private readonly IWallClock clock;
     private readonly DebugLog log;
+    private readonly Action<IReadOnlyList<LocalLeaderboard.Entry>>? showLeaderboard;
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    public DesktopDeviceBridge(LocalLeaderboard leaderboard, Action<string> setClipboard, IWallClock clock, DebugLog log)
+    public DesktopDeviceBridge(LocalLeaderboard leaderboard, Action<string> setClipboard, IWallClock clock, DebugLog log, Action<IReadOnlyList<LocalLeaderboard.Entry>>? showLeaderboard = null)
     {
         this.leaderboard = leaderboard;
         this.setClipboard = setClipboard;
         this.clock = clock;
         this.log = log;
+        this.showLeaderboard = showLeaderboard;
     }
 
     public void CallStatic(string className, string methodName, params object[] args)
@@ -39,6 +42,7 @@ public sealed class DesktopDeviceBridge : IDeviceBridge
                 break;
             case "ShowLeaderboard":
                 log.Info("leaderboard: " + Describe(leaderboard));
+                showLeaderboard?.Invoke(leaderboard.Top(Settings.Config.LEADER_ID));
                 break;
             case "authenLeaderboard":
                 break;

@@ -15,6 +15,7 @@ internal sealed class GameWindow
     private readonly WindowOptions options;
     private readonly DebugLog log;
     private readonly QuitSignal quit;
+    private readonly LeaderboardOverlay leaderboardView = new();
     private bool minimised;
     private bool focused = true;
 
@@ -57,7 +58,7 @@ internal sealed class GameWindow
         {
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
-            Loop(host, renderer, audio as RaylibAudioDevice);
+            Loop(host, renderer, fonts, audio as RaylibAudioDevice);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
         catch (Exception e)
@@ -81,7 +82,7 @@ internal sealed class GameWindow
         var store = new KeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log);
         var clock = new SystemWallClock();
         var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log);
-        var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log);
+        var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log, leaderboardView.Show);
         // OCTOGRID_SEED fixes the dealing and, so that a replay looks the same too, the particles.
         var seed = DataFolder.SeedFromEnvironment();
         return new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge))
@@ -90,7 +91,7 @@ internal sealed class GameWindow
         };
     }
 
-    private void Loop(Host host, Renderer renderer, RaylibAudioDevice? audio)
+    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio)
     {
         var firstFrame = true;
         while (!quit.Requested && !Raylib.WindowShouldClose())
@@ -105,12 +106,17 @@ internal sealed class GameWindow
                 box = CurrentViewport();
                 host.Screen = ScreenOf(box);
                 var mouse = Raylib.GetMousePosition();
-                host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+                var down = leaderboardView.PassPointer(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left));
+                host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
             }
             audio?.Update();
             Raylib.BeginDrawing();
-            if (!minimised) renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
+            if (!minimised)
+            {
+                renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
+                leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
+            }
             else Raylib.ClearBackground(Renderer.BarColor);
             Raylib.EndDrawing();
             if (firstFrame)
@@ -155,12 +161,15 @@ internal sealed class GameWindow
     }
 
     /// <summary>Reads raylib's queue of key presses, so that a tap shorter than a frame still counts.</summary>
-    private static void ReadKeys(Host host)
+    private void ReadKeys(Host host)
     {
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
             {
+                case KeyboardKey.Escape when leaderboardView.IsOpen:
+                    leaderboardView.Close();
+                    break;
                 case KeyboardKey.Escape:
                     host.Pointer.PressKey(GameKey.Escape);
                     break;

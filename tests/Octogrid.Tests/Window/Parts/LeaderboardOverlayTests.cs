@@ -1,0 +1,29 @@
+using Octogrid.Desktop;
+
+namespace Octogrid.Tests.Window.Parts;
+
+public class LeaderboardOverlayTests
+{
+    [Fact]
+    public void List_ShowsRankScoreAndDay_OrSaysThereIsNoneYet()
+    {
+        Assert.Equal("No scores yet.\nFinish a game to set one.", LeaderboardOverlay.Format(Array.Empty<LocalLeaderboard.Entry>()));
+        var lines = LeaderboardOverlay.Format(new[] { new LocalLeaderboard.Entry(1310, "2026-12-23 00:59:49"), new LocalLeaderboard.Entry(42, "2026-12-01 10:00:00") }).Split('\n');
+        Assert.Equal(new[] { " 1.     1310    2026-12-23", " 2.       42    2026-12-01" }, lines);
+    }
+
+    [Fact]
+    public void WhileOpen_TheGameSeesNoPress_AndTheClosingClickNeverReachesIt()
+    {
+        var view = new LeaderboardOverlay();
+        Assert.True(view.PassPointer(down: true, pressedThisFrame: true));
+        view.Show(Array.Empty<LocalLeaderboard.Entry>());
+        Assert.False(view.PassPointer(down: false, pressedThisFrame: false));
+        // The click that closes the card, held over a few frames, then let go.
+        Assert.False(view.PassPointer(down: true, pressedThisFrame: true));
+        Assert.False(view.IsOpen);
+        Assert.False(view.PassPointer(down: true, pressedThisFrame: false));
+        Assert.False(view.PassPointer(down: false, pressedThisFrame: false));
+        Assert.True(view.PassPointer(down: true, pressedThisFrame: true));
+    }
+}
