@@ -17,15 +17,17 @@ public sealed class DesktopDeviceBridge : IDeviceBridge
     private readonly IWallClock clock;
     private readonly DebugLog log;
     private readonly Action<IReadOnlyList<LocalLeaderboard.Entry>>? showLeaderboard;
+    private readonly Action<string>? notify;
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    public DesktopDeviceBridge(LocalLeaderboard leaderboard, Action<string> setClipboard, IWallClock clock, DebugLog log, Action<IReadOnlyList<LocalLeaderboard.Entry>>? showLeaderboard = null)
+    public DesktopDeviceBridge(LocalLeaderboard leaderboard, Action<string> setClipboard, IWallClock clock, DebugLog log, Action<IReadOnlyList<LocalLeaderboard.Entry>>? showLeaderboard = null, Action<string>? notify = null)
     {
         this.leaderboard = leaderboard;
         this.setClipboard = setClipboard;
         this.clock = clock;
         this.log = log;
         this.showLeaderboard = showLeaderboard;
+        this.notify = notify;
     }
 
     public void CallStatic(string className, string methodName, params object[] args)
@@ -39,6 +41,7 @@ public sealed class DesktopDeviceBridge : IDeviceBridge
             case "ShareText" when args.Length >= 1 && args[0] is string text:
                 setClipboard(text);
                 log.Info("the text to share was put on the clipboard: " + text);
+                notify?.Invoke("Link copied to the clipboard");
                 break;
             case "ShowLeaderboard":
                 log.Info("leaderboard: " + Describe(leaderboard));

@@ -16,6 +16,7 @@ internal sealed class GameWindow
     private readonly DebugLog log;
     private readonly QuitSignal quit;
     private readonly LeaderboardOverlay leaderboardView = new();
+    private readonly ToastOverlay toast = new();
     private bool minimised;
     private bool focused = true;
 
@@ -82,7 +83,7 @@ internal sealed class GameWindow
         var store = new KeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log);
         var clock = new SystemWallClock();
         var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log);
-        var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log, leaderboardView.Show);
+        var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log, leaderboardView.Show, message => toast.Show(message, Raylib.GetTime()));
         // OCTOGRID_SEED fixes the dealing and, so that a replay looks the same too, the particles.
         var seed = DataFolder.SeedFromEnvironment();
         return new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge))
@@ -116,6 +117,7 @@ internal sealed class GameWindow
             {
                 renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
                 leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
+                toast.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y, Raylib.GetTime());
             }
             else Raylib.ClearBackground(Renderer.BarColor);
             Raylib.EndDrawing();

@@ -1,0 +1,48 @@
+using Octogrid.Platform;
+using Raylib_cs;
+
+namespace Octogrid.Desktop;
+
+/// <summary>A short message near the bottom of the game for what the desktop does instead of the phone (a copied link).</summary>
+internal sealed class ToastOverlay
+{
+    public const double Seconds = 2.2;
+
+    private string text = "";
+    private double shownAt = double.NegativeInfinity;
+
+    public void Show(string message, double now)
+    {
+        text = message;
+        shownAt = now;
+    }
+
+    /// <summary>0..1: how visible the message is <paramref name="now"/> (it fades in and out).</summary>
+    internal double Opacity(double now)
+    {
+        var t = now - shownAt;
+        if (t < 0 || t > Seconds) return 0;
+        return Math.Min(1, Math.Min(t / 0.15, (Seconds - t) / 0.4));
+    }
+
+    public void Draw(Letterbox box, FontCache fonts, float dpiScale, double now)
+    {
+        var a = Opacity(now);
+        if (a <= 0) return;
+        var k = box.height / 1280f;
+        var size = 28 * k;
+        var width = MathF.Min(box.width * 0.9f, 620 * k);
+        var pill = new Rectangle(box.x + (box.width - width) / 2, box.y + box.height * 0.86f, width, 64 * k);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawRectangleRounded(pill, 1f, 12, Premultiplied(20, 26, 60, 235 * a));
+        Raylib.DrawRectangleRoundedLinesEx(pill, 1f, 12, MathF.Max(1f, 2 * k), Premultiplied(236, 190, 90, 255 * a));
+        TextDrawer.Draw(fonts.Get(size * MathF.Max(1f, dpiScale)), text, pill.X + pill.Width / 2, pill.Y + pill.Height / 2, pill.Width, size, TextAlign.Center, Premultiplied(240, 244, 255, 255 * a));
+        Raylib.EndBlendMode();
+    }
+
+    private static Raylib_cs.Color Premultiplied(int r, int g, int b, double alpha)
+    {
+        var a = Math.Clamp(alpha / 255.0, 0, 1);
+        return new Raylib_cs.Color((byte)(r * a), (byte)(g * a), (byte)(b * a), (byte)(a * 255));
+    }
+}
