@@ -17,7 +17,6 @@ public sealed class GameObject
         transform = new Transform(this);
         scene = Host.Scenes.SceneForNewObjects;
         scene.AddRoot(this);
-        Host.OnObjectCreated(this);
     }
 
     public string name { get; set; }

@@ -138,8 +138,6 @@ public sealed class Host
         return found;
     }
 
-    internal void OnObjectCreated(GameObject go) { }
-
     internal void Guard(Action action)
     {
         try { action(); }
