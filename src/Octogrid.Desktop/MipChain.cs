@@ -24,19 +24,19 @@ internal static class MipChain
             var dstW = Math.Max(1, srcW / 2);
             var dstH = Math.Max(1, srcH / 2);
             for (var y = 0; y < dstH; y++)
-            for (var x = 0; x < dstW; x++)
-            {
-                var x0 = Math.Min(2 * x, srcW - 1);
-                var x1 = Math.Min(2 * x + 1, srcW - 1);
-                var y0 = Math.Min(2 * y, srcH - 1);
-                var y1 = Math.Min(2 * y + 1, srcH - 1);
-                for (var c = 0; c < 4; c++)
+                for (var x = 0; x < dstW; x++)
                 {
-                    var sum = all[srcAt + (y0 * srcW + x0) * 4 + c] + all[srcAt + (y0 * srcW + x1) * 4 + c]
-                        + all[srcAt + (y1 * srcW + x0) * 4 + c] + all[srcAt + (y1 * srcW + x1) * 4 + c];
-                    all[dstAt + (y * dstW + x) * 4 + c] = (byte)((sum + 2) / 4);
+                    var x0 = Math.Min(2 * x, srcW - 1);
+                    var x1 = Math.Min(2 * x + 1, srcW - 1);
+                    var y0 = Math.Min(2 * y, srcH - 1);
+                    var y1 = Math.Min(2 * y + 1, srcH - 1);
+                    for (var c = 0; c < 4; c++)
+                    {
+                        var sum = all[srcAt + (y0 * srcW + x0) * 4 + c] + all[srcAt + (y0 * srcW + x1) * 4 + c]
+                            + all[srcAt + (y1 * srcW + x0) * 4 + c] + all[srcAt + (y1 * srcW + x1) * 4 + c];
+                        all[dstAt + (y * dstW + x) * 4 + c] = (byte)((sum + 2) / 4);
+                    }
                 }
-            }
             srcAt = dstAt;
             dstAt += dstW * dstH * 4;
             srcW = dstW;

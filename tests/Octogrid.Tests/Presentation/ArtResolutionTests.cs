@@ -19,15 +19,15 @@ public class ArtResolutionTests
         // Each 2 × 2 block of the sharp picture, averaged, is close to the pixel it stands for.
         double total = 0;
         for (var y = 0; y < one.height; y++)
-        for (var x = 0; x < one.width; x++)
-        for (var c = 0; c < 4; c++)
-        {
-            var mean = 0.0;
-            for (var dy = 0; dy < 2; dy++)
-            for (var dx = 0; dx < 2; dx++)
-                mean += two.pixels[((2 * y + dy) * two.width + 2 * x + dx) * 4 + c];
-            total += Math.Abs(mean / 4 - one.pixels[(y * one.width + x) * 4 + c]);
-        }
+            for (var x = 0; x < one.width; x++)
+                for (var c = 0; c < 4; c++)
+                {
+                    var mean = 0.0;
+                    for (var dy = 0; dy < 2; dy++)
+                        for (var dx = 0; dx < 2; dx++)
+                            mean += two.pixels[((2 * y + dy) * two.width + 2 * x + dx) * 4 + c];
+                    total += Math.Abs(mean / 4 - one.pixels[(y * one.width + x) * 4 + c]);
+                }
         var perChannel = total / (one.width * one.height * 4.0);
         Assert.True(perChannel < 4, $"{key}: the sharp picture differs by {perChannel:F1} per channel on average");
     }

@@ -120,11 +120,11 @@ public class ArtTests
         var image = ArtLibrary.Paint(key);
         float sumX = 0, count = 0;
         for (var y = 0; y < image.height; y++)
-        for (var x = 0; x < image.width; x++)
-        {
-            var i = (y * image.width + x) * 4;
-            if (image.pixels[i] > 235 && image.pixels[i + 1] > 235 && image.pixels[i + 2] > 235 && image.pixels[i + 3] > 235) { sumX += x; count++; }
-        }
+            for (var x = 0; x < image.width; x++)
+            {
+                var i = (y * image.width + x) * 4;
+                if (image.pixels[i] > 235 && image.pixels[i + 1] > 235 && image.pixels[i + 2] > 235 && image.pixels[i + 3] > 235) { sumX += x; count++; }
+            }
         var track = MeanOpaque(image, on ? 20 : 120, 30, on ? 80 : 180, 54);
 
         Assert.True(count > 500, "no knob");
@@ -150,12 +150,12 @@ public class ArtTests
     {
         long r = 0, g = 0, b = 0, n = 0;
         for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
-        {
-            var i = (y * image.width + x) * 4;
-            if (image.pixels[i + 3] < 250) continue;
-            r += image.pixels[i]; g += image.pixels[i + 1]; b += image.pixels[i + 2]; n++;
-        }
+            for (var x = x0; x < x1; x++)
+            {
+                var i = (y * image.width + x) * 4;
+                if (image.pixels[i + 3] < 250) continue;
+                r += image.pixels[i]; g += image.pixels[i + 1]; b += image.pixels[i + 2]; n++;
+            }
         Assert.True(n > 0, "no opaque pixels");
         return new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n), 255);
     }

@@ -42,11 +42,11 @@ public class BoardWindowTests(XSession x)
 
         var centres = new List<(int x, int y, (double r, double g, double b) c)>();
         for (var cy = 0; cy < 8; cy++)
-        for (var cx = 0; cx < 8; cx++)
-        {
-            var (px, py) = board.CellPixel(cx, cy);
-            centres.Add((cx, cy, shot.Mean(px, py, 2)));
-        }
+            for (var cx = 0; cx < 8; cx++)
+            {
+                var (px, py) = board.CellPixel(cx, cy);
+                centres.Add((cx, cy, shot.Mean(px, py, 2)));
+            }
         var tile = (Median(centres.Select(c => c.c.r)), Median(centres.Select(c => c.c.g)), Median(centres.Select(c => c.c.b)));
         if (Distance(tile, Background) < 20) return $"the board is not drawn: the cells show the background {Show(tile)}";
         foreach (var (cx, cy, c) in centres)
@@ -54,13 +54,13 @@ public class BoardWindowTests(XSession x)
 
         // Between two neighbouring tiles, across and down, the background shows through the gap.
         for (var gy = 0; gy < 8; gy++)
-        for (var gx = 0; gx < 8; gx++)
-        {
-            if (gx < 7 && GapShowsTile(shot, board, gx + 0.5f, gy, tile) is { } across)
-                return $"the gap right of cell ({gx}, {gy}) shows the tile colour {Show(across)}: the tiles are not where the grid puts them";
-            if (gy < 7 && GapShowsTile(shot, board, gx, gy + 0.5f, tile) is { } down)
-                return $"the gap below cell ({gx}, {gy}) shows the tile colour {Show(down)}: the tiles are not where the grid puts them";
-        }
+            for (var gx = 0; gx < 8; gx++)
+            {
+                if (gx < 7 && GapShowsTile(shot, board, gx + 0.5f, gy, tile) is { } across)
+                    return $"the gap right of cell ({gx}, {gy}) shows the tile colour {Show(across)}: the tiles are not where the grid puts them";
+                if (gy < 7 && GapShowsTile(shot, board, gx, gy + 0.5f, tile) is { } down)
+                    return $"the gap below cell ({gx}, {gy}) shows the tile colour {Show(down)}: the tiles are not where the grid puts them";
+            }
         return null;
     }
 

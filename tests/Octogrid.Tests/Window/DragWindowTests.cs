@@ -57,14 +57,14 @@ public class DragWindowTests(XSession x)
         var (shot, failure) = game.ShotUntil(s =>
         {
             for (var cy = 0; cy < 8; cy++)
-            for (var cx = 0; cx < 8; cx++)
-            {
-                var (px, py) = board.CellPixel(cx, cy);
-                var c = s.Mean(px, py, 2);
-                var isBlock = Distance(c, emptyTile) > 25;
-                if (isBlock != expected.Contains((cx, cy)))
-                    return $"cell ({cx}, {cy}) {(isBlock ? "shows a block" : "is empty")}, but the piece should {(isBlock ? "not " : "")}stand there; expected blocks on {string.Join(' ', expected)}";
-            }
+                for (var cx = 0; cx < 8; cx++)
+                {
+                    var (px, py) = board.CellPixel(cx, cy);
+                    var c = s.Mean(px, py, 2);
+                    var isBlock = Distance(c, emptyTile) > 25;
+                    if (isBlock != expected.Contains((cx, cy)))
+                        return $"cell ({cx}, {cy}) {(isBlock ? "shows a block" : "is empty")}, but the piece should {(isBlock ? "not " : "")}stand there; expected blocks on {string.Join(' ', expected)}";
+                }
             return null;
         }, 8_000);
         Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, $"drag-{width}x{height}") + ")");

@@ -16,20 +16,20 @@ public static partial class ArtLibrary
         p.Fill((x, y) => Sdf.Box(x, y, bx - 3, by - 3, bx + 8 * LogoPitch + 3, by + 8 * LogoPitch + 3, 14), Tone.Vertical(GoldLight, GoldDark, by - 3, by + 8 * LogoPitch + 3));
         p.Fill((x, y) => Sdf.Box(x, y, bx, by, bx + 8 * LogoPitch, by + 8 * LogoPitch, 11), Tone.Vertical(new(26, 34, 80, 255), new(16, 22, 58, 255), by, by + 8 * LogoPitch));
         for (var j = 0; j < 8; j++)
-        for (var i = 0; i < 8; i++)
-        {
-            float ox = i - 3.5f, oy = j - 3.5f, r = MathF.Sqrt(ox * ox + oy * oy);
-            float x0 = bx + 1 + i * LogoPitch, y0 = by + 1 + j * LogoPitch;
-            if (r < 2 || r > 4)
+            for (var i = 0; i < 8; i++)
             {
-                var empty = new Color32(40, 52, 104, 255);
-                p.Fill((x, y) => Sdf.Box(x, y, x0 + 1, y0 + 1, x0 + LogoCell - 1, y0 + LogoCell - 1, 4), (_, _) => empty, x0: (int)x0, y0: (int)y0, x1: (int)(x0 + LogoCell + 1), y1: (int)(y0 + LogoCell + 1));
-                continue;
+                float ox = i - 3.5f, oy = j - 3.5f, r = MathF.Sqrt(ox * ox + oy * oy);
+                float x0 = bx + 1 + i * LogoPitch, y0 = by + 1 + j * LogoPitch;
+                if (r < 2 || r > 4)
+                {
+                    var empty = new Color32(40, 52, 104, 255);
+                    p.Fill((x, y) => Sdf.Box(x, y, x0 + 1, y0 + 1, x0 + LogoCell - 1, y0 + LogoCell - 1, 4), (_, _) => empty, x0: (int)x0, y0: (int)y0, x1: (int)(x0 + LogoCell + 1), y1: (int)(y0 + LogoCell + 1));
+                    continue;
+                }
+                // Colours run round the ring like a rainbow, starting at the top.
+                var turn = (MathF.Atan2(ox, -oy) / MathF.Tau + 1) % 1;
+                MiniBlock(p, x0, y0, LogoCell, BlockColor(ringOrder[(int)(turn * ringOrder.Length) % ringOrder.Length]));
             }
-            // Colours run round the ring like a rainbow, starting at the top.
-            var turn = (MathF.Atan2(ox, -oy) / MathF.Tau + 1) % 1;
-            MiniBlock(p, x0, y0, LogoCell, BlockColor(ringOrder[(int)(turn * ringOrder.Length) % ringOrder.Length]));
-        }
         (int i, int j, int kind)[] pieces = [(0, 3, 2), (0, 4, 2), (1, 4, 2), (0, 0, 5), (1, 0, 5), (1, 1, 5)];
         for (var n = 0; n < pieces.Length; n++)
         {

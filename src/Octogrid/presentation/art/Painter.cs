@@ -106,19 +106,19 @@ public sealed class Painter
             // A block wholly inside is fully covered: no need to ask the shape pixel by pixel.
             var inside = centre < -reach;
             for (var y = by; y < ey; y++)
-            for (var x = bx; x < ex; x++)
-            {
-                float px = (x + 0.5f) * unit, py = (y + 0.5f) * unit;
-                if (inside)
+                for (var x = bx; x < ex; x++)
                 {
-                    Blend(x, y, color(px, py), 1);
-                    continue;
+                    float px = (x + 0.5f) * unit, py = (y + 0.5f) * unit;
+                    if (inside)
+                    {
+                        Blend(x, y, color(px, py), 1);
+                        continue;
+                    }
+                    var d = shape(px, py);
+                    // Antialiased over one real pixel; feathering is in logical pixels.
+                    var cover = soft > 0 ? Tone.Smooth(0.5f - d / soft) : Math.Clamp(0.5f - d * k, 0, 1);
+                    if (cover > 0) Blend(x, y, color(px, py), cover);
                 }
-                var d = shape(px, py);
-                // Antialiased over one real pixel; feathering is in logical pixels.
-                var cover = soft > 0 ? Tone.Smooth(0.5f - d / soft) : Math.Clamp(0.5f - d * k, 0, 1);
-                if (cover > 0) Blend(x, y, color(px, py), cover);
-            }
         }
     }
 
@@ -134,11 +134,11 @@ public sealed class Painter
         int w = Image.width, h = Image.height;
         float unit = 1f / Scale;
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var cover = Math.Clamp(0.5f - shape((x + 0.5f) * unit, (y + 0.5f) * unit) * Scale, 0, 1);
-            if (cover > 0) p[(y * w + x) * 4 + 3] = (byte)(p[(y * w + x) * 4 + 3] * (1 - cover));
-        }
+            for (var x = 0; x < w; x++)
+            {
+                var cover = Math.Clamp(0.5f - shape((x + 0.5f) * unit, (y + 0.5f) * unit) * Scale, 0, 1);
+                if (cover > 0) p[(y * w + x) * 4 + 3] = (byte)(p[(y * w + x) * 4 + 3] * (1 - cover));
+            }
     }
 
     /// <summary>

@@ -42,12 +42,12 @@ public sealed class Screenshot
         double sr = 0, sg = 0, sb = 0;
         var n = 0;
         for (var yy = y - r; yy <= y + r; yy++)
-        for (var xx = x - r; xx <= x + r; xx++)
-        {
-            if (!Contains(xx, yy)) continue;
-            var (pr, pg, pb) = this[xx, yy];
-            sr += pr; sg += pg; sb += pb; n++;
-        }
+            for (var xx = x - r; xx <= x + r; xx++)
+            {
+                if (!Contains(xx, yy)) continue;
+                var (pr, pg, pb) = this[xx, yy];
+                sr += pr; sg += pg; sb += pb; n++;
+            }
         return n == 0 ? (0, 0, 0) : (sr / n, sg / n, sb / n);
     }
 
