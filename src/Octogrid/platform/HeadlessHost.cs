@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
         {
             RethrowFaults = rethrow,
             UrlOpener = Links,
+            Ads = Ads,
         };
     }
 
@@ -36,6 +37,9 @@ public sealed class HeadlessHost : IDisposable
     public RecordingDeviceBridge Bridge { get; }
     public FakeWallClock Clock { get; }
     public RecordingUrlOpener Links { get; } = new();
+
+    /// <summary>Advert SDKs that answer only when the test says so.</summary>
+    public RecordingAdSdk Ads { get; } = new();
     public KeyValueStore Store { get; }
 
     public void Step(int frames = 1)

@@ -30,8 +30,8 @@ public sealed class AudioManager : Singleton<AudioManager>
         musicSource.Play();
     }
 
-    /// <summary>Nothing sounds while the window is minimised; the sound resumes on the return.</summary>
-    protected internal override void OnApplicationPause(bool pause) => Host.Audio.SetSuspended(pause);
+    /// <summary>Nothing sounds while the window is minimised; the sound resumes on the return, unless an advert covers the game.</summary>
+    protected internal override void OnApplicationPause(bool pause) => Host.Audio.SetSuspended(pause || Host.isCovered);
 
     public float GetMusicVolume() => musicVolume;
 
