@@ -1,5 +1,4 @@
 using Octogrid.Platform;
-using Octogrid.Settings;
 
 namespace Octogrid.Ads;
 
@@ -23,6 +22,8 @@ public sealed class AdsAdMob
 
     public AdsAdMob(AdsManager manager) => this.manager = manager;
 
+    private AdsSettings Build => manager.settings;
+
     private IAdMobSdk Sdk => manager.Sdk.AdMob;
 
     public void InitAds()
@@ -37,9 +38,9 @@ public sealed class AdsAdMob
     /// <summary>A new request; in test mode it names the bridge's AdMob test device, when there is one.</summary>
     private AdRequest BuildRequest()
     {
-        if (manager.switches.modeTest == 1)
+        if (manager.settings.MODE_TEST == 1)
         {
-            var device = manager.switches.deviceTestAdmob();
+            var device = manager.settings.GetDeviceTestAdmob();
             if (!string.IsNullOrEmpty(device)) return new AdRequest(device);
         }
         return new AdRequest();
@@ -49,8 +50,8 @@ public sealed class AdsAdMob
     {
         if (strBanner == "TOP") currentPositionBanner = AdPosition.Top;
         else if (strBanner == "BOTTOM") currentPositionBanner = AdPosition.Bottom;
-        if (Config.ADMOB_BANNER.Length == 0 || bannerView != null) return;
-        var banner = Sdk.CreateBanner(Config.ADMOB_BANNER, currentPositionBanner);
+        if (Build.ADMOB_BANNER.Length == 0 || bannerView != null) return;
+        var banner = Sdk.CreateBanner(Build.ADMOB_BANNER, currentPositionBanner);
         bannerView = banner;
         banner.OnAdLoaded += HandleBannerLoaded;
         banner.OnAdFailedToLoad += HandleBannerFailedToLoad;
@@ -76,8 +77,8 @@ public sealed class AdsAdMob
 
     public void RequestInterstitial()
     {
-        if (Config.ADMOB_FULL.Length == 0 || interstitial != null) return;
-        var ad = Sdk.CreateInterstitial(Config.ADMOB_FULL);
+        if (Build.ADMOB_FULL.Length == 0 || interstitial != null) return;
+        var ad = Sdk.CreateInterstitial(Build.ADMOB_FULL);
         interstitial = ad;
         ad.OnAdLoaded += HandleNothing;
         ad.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
@@ -116,7 +117,7 @@ public sealed class AdsAdMob
 
     public void RequestRewardVideo()
     {
-        if (Config.ADMOB_REWARD.Length == 0 || rewardBasedVideo != null) return;
+        if (Build.ADMOB_REWARD.Length == 0 || rewardBasedVideo != null) return;
         var video = Sdk.RewardBasedVideo;
         rewardBasedVideo = video;
         video.OnAdLoaded += HandleNothing;
@@ -126,7 +127,7 @@ public sealed class AdsAdMob
         video.OnAdRewarded += HandleRewardBasedVideoRewarded;
         video.OnAdClosed += HandleRewardBasedVideoClosed;
         video.OnAdLeavingApplication += HandleNothing;
-        video.LoadAd(BuildRequest(), Config.ADMOB_REWARD);
+        video.LoadAd(BuildRequest(), Build.ADMOB_REWARD);
     }
 
     public bool ShowRewardBasedVideo()

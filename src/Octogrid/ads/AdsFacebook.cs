@@ -1,5 +1,4 @@
 using Octogrid.Platform;
-using Octogrid.Settings;
 
 namespace Octogrid.Ads;
 
@@ -26,6 +25,8 @@ public sealed class AdsFacebook
 
     public AdsFacebook(AdsManager manager) => this.manager = manager;
 
+    private AdsSettings Build => manager.settings;
+
     private IAudienceNetworkSdk Sdk => manager.Sdk.AudienceNetwork;
 
     public void InitAds()
@@ -38,8 +39,8 @@ public sealed class AdsFacebook
     /// <summary>In test mode, registers (and logs) the bridge's Audience Network test device, when there is one.</summary>
     private void AddTestDevice(string logPrefix)
     {
-        if (manager.switches.modeTest != 1) return;
-        var id = manager.switches.deviceTestFb();
+        if (manager.settings.MODE_TEST != 1) return;
+        var id = manager.settings.GetDeviceTestFb();
         if (string.IsNullOrEmpty(id)) return;
         manager.Log.Info(logPrefix + id);
         Sdk.AddTestDevice(id);
@@ -50,13 +51,13 @@ public sealed class AdsFacebook
         AddTestDevice("=====IdTest FacebookBanner: ");
         if (strBanner == "TOP") currentAdViewPosition = AdPosition.Top;
         else if (strBanner == "BOTTOM") currentAdViewPosition = AdPosition.Bottom;
-        if (Config.FB_BANNER.Length == 0)
+        if (Build.FB_BANNER.Length == 0)
         {
             manager.theAdsAdmob.RequestBanner(strBanner);
             return;
         }
         if (adView != null) return;
-        var banner = Sdk.CreateAdView(Config.FB_BANNER, AudienceBannerSize.BANNER_HEIGHT_50);
+        var banner = Sdk.CreateAdView(Build.FB_BANNER, AudienceBannerSize.BANNER_HEIGHT_50);
         adView = banner;
         banner.Register(manager.gameObject);
         var handlers = new BannerHandlers(this, banner, strBanner);
@@ -88,8 +89,8 @@ public sealed class AdsFacebook
     public void RequestInterstitial()
     {
         AddTestDevice("=====IdTest Facebook Full: ");
-        if (Config.FB_FULL.Length == 0 || interstitialAd != null) return;
-        var ad = Sdk.CreateInterstitialAd(Config.FB_FULL);
+        if (Build.FB_FULL.Length == 0 || interstitialAd != null) return;
+        var ad = Sdk.CreateInterstitialAd(Build.FB_FULL);
         interstitialAd = ad;
         ad.Register(manager.gameObject);
         ad.AdDidLoad += HandleInterstitialLoaded;
@@ -120,7 +121,7 @@ public sealed class AdsFacebook
 
     private void HandleInterstitialFailed(object? sender, AdErrorEventArgs e)
     {
-        if (manager.switches.modeTest == 1) manager.Log.Info("=====FBFull Loi: " + e.Message);
+        if (manager.settings.MODE_TEST == 1) manager.Log.Info("=====FBFull Loi: " + e.Message);
         DropInterstitial(sender);
     }
 

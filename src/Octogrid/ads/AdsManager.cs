@@ -53,8 +53,8 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     private Action? appActivation;
 
-    /// <summary>The test-mode switches and test devices the adapters read; tests change them.</summary>
-    internal AdsTestSwitches switches = new();
+    /// <summary>The settings the mediator and its adapters read: the build's, unless a test changes them.</summary>
+    internal AdsSettings settings = new();
 
     /// <summary>The advert SDKs of this host.</summary>
     internal IAdSdk Sdk => Host.Ads;
@@ -95,7 +95,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         {
             InitAds(code);
             RequestInterstitial(code);
-            if (switches.modeTest == 1) Log.Info("===AdsManagerInit: " + code.ToString(CultureInfo.InvariantCulture));
+            if (settings.MODE_TEST == 1) Log.Info("===AdsManagerInit: " + code.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -150,7 +150,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     }
 
     /// <summary>Asks Audience Network for a banner (it hands the request to AdMob when it has none to give).</summary>
-    public void RequestBannerAds() => theAdsFacebook.RequestBanner(Config.STRBANNER);
+    public void RequestBannerAds() => theAdsFacebook.RequestBanner(settings.STRBANNER);
 
     /// <summary>Wants the banner on screen: shows the one held (Audience Network's first), or asks for one.</summary>
     public void ShowBanner()
@@ -236,7 +236,7 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     private bool ShowInterstitial(int type)
     {
-        if (switches.getTestMode() == 1) Log.Error("===Show Ads: " + type.ToString(CultureInfo.InvariantCulture));
+        if (settings.getTestMode() == 1) Log.Error("===Show Ads: " + type.ToString(CultureInfo.InvariantCulture));
         return type switch
         {
             TypeAdMob => theAdsAdmob.ShowInterstitial(),
@@ -269,11 +269,24 @@ public sealed class AdsManager : Singleton<AdsManager>
     };
 }
 
-/// <summary>The test-mode switches the advert code reads: the build's and the device side's, and the test devices.</summary>
-internal sealed class AdsTestSwitches
+/// <summary>
+/// The build settings and device-side answers the advert code reads. Each mediator holds a copy
+/// of the build's own, so that a test can change one host's without touching another's.
+/// </summary>
+internal sealed class AdsSettings
 {
-    public int modeTest = Config.MODE_TEST;
+    public int MODE_TEST = Config.MODE_TEST;
+    public string STRBANNER = Config.STRBANNER;
+    public string ADMOB_BANNER = Config.ADMOB_BANNER;
+    public string ADMOB_FULL = Config.ADMOB_FULL;
+    public string ADMOB_REWARD = Config.ADMOB_REWARD;
+    public string FB_BANNER = Config.FB_BANNER;
+    public string FB_FULL = Config.FB_FULL;
+    public string UNITY_ID_APP = Config.UNITY_ID_APP;
+    public string VUNGLE_ID_APP = Config.VUNGLE_ID_APP;
+    public string VUNGLE_FULL = Config.VUNGLE_FULL;
+    public string VUNGLE_REWARD = Config.VUNGLE_REWARD;
     public Func<int> getTestMode = GameHelper.getTestMode;
-    public Func<string> deviceTestAdmob = GameHelper.GetDeviceTestAdmob;
-    public Func<string> deviceTestFb = GameHelper.GetDeviceTestFb;
+    public Func<string> GetDeviceTestAdmob = GameHelper.GetDeviceTestAdmob;
+    public Func<string> GetDeviceTestFb = GameHelper.GetDeviceTestFb;
 }

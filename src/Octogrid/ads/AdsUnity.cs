@@ -1,5 +1,4 @@
 using Octogrid.Platform;
-using Octogrid.Settings;
 
 namespace Octogrid.Ads;
 
@@ -19,6 +18,8 @@ public sealed class AdsUnity : IUnityAdsListener
 
     public AdsUnity(AdsManager manager) => this.manager = manager;
 
+    private AdsSettings Build => manager.settings;
+
     private IUnityAdsSdk Sdk => manager.Sdk.UnityAds;
 
     public void InitAds()
@@ -28,9 +29,9 @@ public sealed class AdsUnity : IUnityAdsListener
         if (Sdk.isSupported)
         {
             Sdk.AddListener(this);
-            Sdk.Initialize(Config.UNITY_ID_APP, false);
+            Sdk.Initialize(Build.UNITY_ID_APP, false);
         }
-        else if (manager.switches.modeTest == 1)
+        else if (manager.settings.MODE_TEST == 1)
         {
             manager.Log.Info("===AdsUnity: InitAds: false");
         }
@@ -43,7 +44,7 @@ public sealed class AdsUnity : IUnityAdsListener
             Sdk.Show(PlacementVideo);
             return true;
         }
-        if (manager.switches.modeTest == 1) manager.Log.Info("===AdsUnity: ShowInterstitial: Not Ready");
+        if (manager.settings.MODE_TEST == 1) manager.Log.Info("===AdsUnity: ShowInterstitial: Not Ready");
         return false;
     }
 

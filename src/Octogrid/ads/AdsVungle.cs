@@ -1,11 +1,10 @@
 using Octogrid.Platform;
-using Octogrid.Settings;
 
 namespace Octogrid.Ads;
 
 /// <summary>
-/// Vungle: interstitials and rewarded videos (type code 3, placements <see cref="Config.VUNGLE_FULL"/>
-/// and <see cref="Config.VUNGLE_REWARD"/>). Each placement is loaded explicitly and again after
+/// Vungle: interstitials and rewarded videos (type code 3, placements "VUNGLE_FULL"
+/// and "VUNGLE_REWARD"). Each placement is loaded explicitly and again after
 /// each play; loads asked for before the SDK reports itself initialised are dropped.
 /// </summary>
 public sealed class AdsVungle
@@ -19,6 +18,8 @@ public sealed class AdsVungle
 
     public AdsVungle(AdsManager manager) => this.manager = manager;
 
+    private AdsSettings Build => manager.settings;
+
     private IVungleSdk Sdk => manager.Sdk.Vungle;
 
     /// <summary>The loading flags and the initialisation state, for tests.</summary>
@@ -28,7 +29,7 @@ public sealed class AdsVungle
     {
         if (isInitial != 0) return;
         isInitial = 1;
-        Sdk.Init(Config.VUNGLE_ID_APP);
+        Sdk.Init(Build.VUNGLE_ID_APP);
         Sdk.OnInitialized += HandleInitialized;
         Sdk.AdPlayable += HandleAdPlayable;
         Sdk.AdFinished += HandleAdFinished;
@@ -37,53 +38,53 @@ public sealed class AdsVungle
     private void HandleInitialized(object? sender, EventArgs e)
     {
         isInitial = 2;
-        Sdk.LoadAd(Config.VUNGLE_FULL);
-        Sdk.LoadAd(Config.VUNGLE_REWARD);
+        Sdk.LoadAd(Build.VUNGLE_FULL);
+        Sdk.LoadAd(Build.VUNGLE_REWARD);
     }
 
     public void RequestInterstitial()
     {
         if (isInitial != 2 || isLoadingFull) return;
         isLoadingFull = true;
-        Sdk.LoadAd(Config.VUNGLE_FULL);
+        Sdk.LoadAd(Build.VUNGLE_FULL);
     }
 
     public void RequestRewardVideo()
     {
         if (isInitial != 2 || isLoadingReward) return;
         isLoadingReward = true;
-        Sdk.LoadAd(Config.VUNGLE_REWARD);
+        Sdk.LoadAd(Build.VUNGLE_REWARD);
     }
 
     private void HandleAdPlayable(object? sender, AdPlayableEventArgs e)
     {
-        if (e.PlacementId == Config.VUNGLE_FULL) isLoadingFull = false;
-        if (e.PlacementId == Config.VUNGLE_REWARD) isLoadingReward = false;
+        if (e.PlacementId == Build.VUNGLE_FULL) isLoadingFull = false;
+        if (e.PlacementId == Build.VUNGLE_REWARD) isLoadingReward = false;
     }
 
     public bool ShowInterstitial()
     {
-        if (!Sdk.IsAdvertAvailable(Config.VUNGLE_FULL)) return false;
-        Sdk.PlayAd(Config.VUNGLE_FULL);
+        if (!Sdk.IsAdvertAvailable(Build.VUNGLE_FULL)) return false;
+        Sdk.PlayAd(Build.VUNGLE_FULL);
         return true;
     }
 
     public bool ShowRewardVideo()
     {
-        if (!Sdk.IsAdvertAvailable(Config.VUNGLE_REWARD)) return false;
+        if (!Sdk.IsAdvertAvailable(Build.VUNGLE_REWARD)) return false;
         AdsManager.OnStartBasedVideo?.Invoke(manager.typeReward);
-        Sdk.PlayAd(Config.VUNGLE_REWARD);
+        Sdk.PlayAd(Build.VUNGLE_REWARD);
         return true;
     }
 
     private void HandleAdFinished(object? sender, AdFinishedEventArgs e)
     {
-        if (e.PlacementId == Config.VUNGLE_FULL)
+        if (e.PlacementId == Build.VUNGLE_FULL)
         {
             RequestInterstitial();
             AdsManager.onCloseAdsFull?.Invoke(0);
         }
-        if (e.PlacementId == Config.VUNGLE_REWARD)
+        if (e.PlacementId == Build.VUNGLE_REWARD)
         {
             if (e.IsCompletedView) AdsManager.OnRewardBasedVideo?.Invoke(manager.typeReward, true);
             AdsManager.OnCloseBasedVideo?.Invoke(manager.typeReward);
