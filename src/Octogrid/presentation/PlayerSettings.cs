@@ -1,4 +1,5 @@
 using Octogrid.Platform;
+using Octogrid.Playfield;
 
 namespace Octogrid.Presentation;
 
@@ -9,17 +10,13 @@ namespace Octogrid.Presentation;
 /// </summary>
 public static class PlayerSettings
 {
-    public const string MuteInBackgroundKey = "MUTE_IN_BACKGROUND";
-    public const string ReduceMotionKey = "REDUCE_MOTION";
-    public const string BlockPatternsKey = "BLOCK_PATTERNS";
+    public static bool IsOn(IKeyValueStore store, StoreKey<int> key) => store.Get(key) == 1;
 
-    public static bool IsOn(KeyValueStore store, string key) => store.GetInt(key) == 1;
+    public static void Set(IKeyValueStore store, StoreKey<int> key, bool on) => store.Set(key, on ? 1 : 0);
 
-    public static void Set(KeyValueStore store, string key, bool on) => store.SetInt(key, on ? 1 : 0);
+    public static bool MuteInBackground(Host host) => IsOn(host.Store, StoreKeys.MuteInBackground);
 
-    public static bool MuteInBackground(Host host) => IsOn(host.Store, MuteInBackgroundKey);
+    public static bool ReduceMotion(Host host) => IsOn(host.Store, StoreKeys.ReduceMotion);
 
-    public static bool ReduceMotion(Host host) => IsOn(host.Store, ReduceMotionKey);
-
-    public static bool BlockPatterns(Host host) => IsOn(host.Store, BlockPatternsKey);
+    public static bool BlockPatterns(Host host) => IsOn(host.Store, StoreKeys.BlockPatterns);
 }

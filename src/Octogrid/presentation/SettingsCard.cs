@@ -41,11 +41,11 @@ public sealed class SettingsCard : Singleton<SettingsCard>
         GameManager.Instance.ShowPauseSwitches();
     }
 
-    public void ClickMuteInBackground() => Toggle(PlayerSettings.MuteInBackgroundKey);
+    public void ClickMuteInBackground() => Toggle(StoreKeys.MuteInBackground);
 
-    public void ClickReduceMotion() => Toggle(PlayerSettings.ReduceMotionKey);
+    public void ClickReduceMotion() => Toggle(StoreKeys.ReduceMotion);
 
-    public void ClickBlockPatterns() => Toggle(PlayerSettings.BlockPatternsKey);
+    public void ClickBlockPatterns() => Toggle(StoreKeys.BlockPatterns);
 
     /// <summary>While the music slider moves, the music follows it; the volume is stored when it is let go.</summary>
     public void DragMusic(float v) => AudioManager.Instance.musicSource.volume = v;
@@ -65,22 +65,22 @@ public sealed class SettingsCard : Singleton<SettingsCard>
         audio.Play(AlpTileGenerator.nameSoundClick);
     }
 
-    private void Toggle(string key)
+    private void Toggle(StoreKey<int> key)
     {
         Click();
         PlayerSettings.Set(Store, key, !PlayerSettings.IsOn(Store, key));
         ShowSwitches();
-        if (key == PlayerSettings.MuteInBackgroundKey) AudioManager.Instance.ApplySilence();
+        if (key == StoreKeys.MuteInBackground) AudioManager.Instance.ApplySilence();
     }
 
     private void ShowSwitches()
     {
-        Show(switchMute, PlayerSettings.MuteInBackgroundKey);
-        Show(switchMotion, PlayerSettings.ReduceMotionKey);
-        Show(switchPatterns, PlayerSettings.BlockPatternsKey);
+        Show(switchMute, StoreKeys.MuteInBackground);
+        Show(switchMotion, StoreKeys.ReduceMotion);
+        Show(switchPatterns, StoreKeys.BlockPatterns);
     }
 
-    private void Show(GameObject sw, string key)
+    private void Show(GameObject sw, StoreKey<int> key)
     {
         var image = sw.GetComponent<Image>();
         if (image != null) image.sprite = spriteSwitch[PlayerSettings.IsOn(Store, key) ? 0 : 1];
