@@ -43,7 +43,7 @@ public sealed class Host
     public Lifecycle Lifecycle { get; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
-    public KeyValueStore Store { get; }
+    public IKeyValueStore Store { get; }
     public IAudioDevice Audio { get; }
     public DebugLog Log { get; }
     public RulesRandom Random { get; }
@@ -69,7 +69,7 @@ public sealed class Host
         }
     }
 
-    /// <summary>True while an advert covers the game: the pointer and keys go to the advert, the game's sound is suspended.</summary>
+    /// <summary>True while an advert covers the game: no pointer press or key reaches the game (the game's sound manager silences it).</summary>
     public bool isCovered { get; private set; }
 
     /// <summary>Size in pixels of the game's viewport (the letterboxed 9:16 area of the window).</summary>
@@ -140,7 +140,6 @@ public sealed class Host
         isCovered = covered;
         current = this;
         Pointer.CancelPress();
-        Audio.SetSuspended(covered || isPaused);
         Lifecycle.Broadcast(b => b.OnAdvertCover(covered));
     }
 
@@ -200,7 +199,7 @@ public readonly record struct ScreenSize(int width, int height);
 
 /// <summary>The devices a host is given: real ones on the desktop, fakes in tests.</summary>
 public sealed record HostDevices(
-    KeyValueStore Store,
+    IKeyValueStore Store,
     IAudioDevice Audio,
     DebugLog Log,
     RulesRandom Random,

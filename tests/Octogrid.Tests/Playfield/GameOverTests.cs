@@ -18,7 +18,7 @@ public class GameOverTests
         "..#..#..", "..#..#..", "..#..#..", "..#..#..", "..#..#..", "..#..#..", "..#..#..", "###..#.#",
     };
 
-    private static BoardGame EndAGame(Action<KeyValueStore>? arrange = null, int score = 0, int best = 0)
+    private static BoardGame EndAGame(Action<IKeyValueStore>? arrange = null, int score = 0, int best = 0)
     {
         var g = new BoardGame(Crowded, new[] { 1, 14, 0 }, arrange: arrange).UntilSettled();
         // Audience Network's interstitial, asked for when the mediator started, has loaded.
