@@ -16,6 +16,7 @@ internal sealed class GameWindow
     private readonly DebugLog log;
     private readonly QuitSignal quit;
     private readonly LeaderboardOverlay leaderboardView = new();
+    private AdOverlay adverts = new(null);
     private readonly ToastOverlay toast = new();
     private bool minimised;
     private bool focused = true;
@@ -87,10 +88,17 @@ internal sealed class GameWindow
         var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log, leaderboardView.Show, message => toast.Show(message, Raylib.GetTime()));
         // OCTOGRID_SEED fixes the dealing and, so that a replay looks the same too, the particles.
         var seed = DataFolder.SeedFromEnvironment();
-        return new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge))
+        var host = new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge))
         {
             UrlOpener = new DesktopUrlOpener(log),
         };
+        // The advert networks' stand-ins (OCTOGRID_ADS=off|fill|nofill); the overlay draws their adverts.
+        host.Ads = AdStandIn.FromEnvironment(Environment.GetEnvironmentVariable("OCTOGRID_ADS"), host, seed, out var standIn, out var problem);
+        if (problem != null) log.Warning(problem);
+        adverts = new AdOverlay(standIn, Environment.GetEnvironmentVariable("OCTOGRID_ADS_DEMO") == "1");
+        // Nothing in the game offers a rewarded video; the demo readies them (once the mediator has started) for F8.
+        if (adverts.Demo) host.RunOnFrameThread(() => Ads.AdsManager.Instance?.InitRewardAds());
+        return host;
     }
 
     private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, FrameLog? frameLog)
@@ -104,12 +112,18 @@ internal sealed class GameWindow
             // While minimised the game does not run (as a phone app in the background); the loop
             // only keeps polling window events, so a restore or a close is seen.
             var box = default(Letterbox);
+            var layout = default(AdLayout);
+            adverts.Update(Raylib.GetTime());
             if (!minimised)
             {
-                box = CurrentViewport();
+                layout = adverts.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                box = layout.game;
                 host.Screen = ScreenOf(box);
                 var mouse = Raylib.GetMousePosition();
-                var down = leaderboardView.PassPointer(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left));
+                var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+                var covered = adverts.IsCovering;
+                var down = adverts.PassPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), pressed);
+                down = leaderboardView.PassPointer(down, pressed && !covered);
                 host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
             }
@@ -118,8 +132,10 @@ internal sealed class GameWindow
             if (!minimised)
             {
                 renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
+                adverts.DrawBanner(layout, fonts, Raylib.GetWindowScaleDPI().Y);
                 leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
                 toast.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y, Raylib.GetTime());
+                adverts.DrawCover(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fonts, Raylib.GetWindowScaleDPI().Y);
             }
             else Raylib.ClearBackground(Renderer.BarColor);
             frameLog?.EndWork();
@@ -168,11 +184,17 @@ internal sealed class GameWindow
         {
             switch ((KeyboardKey)key)
             {
+                case KeyboardKey.Escape when adverts.IsCovering:
+                    adverts.Escape();
+                    break;
                 case KeyboardKey.Escape when leaderboardView.IsOpen:
                     leaderboardView.Close();
                     break;
                 case KeyboardKey.Escape:
                     host.Pointer.PressKey(GameKey.Escape);
+                    break;
+                case KeyboardKey.F8 when adverts.Demo:
+                    host.RunOnFrameThread(() => Ads.AdsManager.Instance?.ShowRewardedVideo(0));
                     break;
                 case KeyboardKey.F11:
                     Raylib.ToggleBorderlessWindowed();
