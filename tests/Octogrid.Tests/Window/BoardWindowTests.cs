@@ -33,9 +33,11 @@ public class BoardWindowTests(XSession x)
     }
 
     /// <summary>Null when the 64 tile centres show one tile colour and the gaps between tiles do not; else what is wrong.</summary>
-    internal static string? CheckBoard(Screenshot shot)
+    internal static string? CheckBoard(Screenshot shot) => CheckBoard(shot, new BoardPixels(shot.Width, shot.Height));
+
+    /// <summary>As above, for the board in a given viewport (beside a banner, for instance).</summary>
+    internal static string? CheckBoard(Screenshot shot, BoardPixels board)
     {
-        var board = new BoardPixels(shot.Width, shot.Height);
         var box = board.Box;
         if (box.x > 2 && shot.Mean(box.x / 2, shot.Height / 2, 0) != (0, 0, 0)) return "the bar left of the viewport is not black";
         if (box.y > 2 && shot.Mean(shot.Width / 2, box.y / 2, 0) != (0, 0, 0)) return "the bar above the viewport is not black";

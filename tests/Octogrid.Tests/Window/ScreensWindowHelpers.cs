@@ -70,9 +70,9 @@ internal static class ScreensWindow
     /// Drags the single in slot <paramref name="slot"/> onto cell (x, y) with the X pointer: the
     /// piece is held <see cref="Layout.LiftHeight"/> above the pointer, so the pointer ends that far below the cell.
     /// </summary>
-    public static void DropSingle(GameProcess game, Screenshot shot, int slot, int x, int y)
+    public static void DropSingle(GameProcess game, Screenshot shot, int slot, int x, int y, BoardPixels? inViewport = null)
     {
-        var board = new BoardPixels(shot.Width, shot.Height);
+        var board = inViewport ?? new BoardPixels(shot.Width, shot.Height);
         var from = board.Pixel(new Vector2(Layout.SlotX[slot], Layout.TrayY));
         var cell = BoardPixels.Cell(x, y);
         var to = board.Pixel(new Vector2(cell.X, cell.Y - Layout.LiftHeight));
@@ -85,17 +85,17 @@ internal static class ScreensWindow
     }
 
     /// <summary>True when cell (x, y) shows a block: its centre is far from the empty tile's colour.</summary>
-    public static bool ShowsBlock(Screenshot shot, int x, int y, (double r, double g, double b) tile)
+    public static bool ShowsBlock(Screenshot shot, int x, int y, (double r, double g, double b) tile, BoardPixels? inViewport = null)
     {
-        var board = new BoardPixels(shot.Width, shot.Height);
+        var board = inViewport ?? new BoardPixels(shot.Width, shot.Height);
         var (px, py) = board.CellPixel(x, y);
         return Distance(shot.Mean(px, py, 2), tile) > 40;
     }
 
     /// <summary>The colour of an empty tile: the median over the cells of a board known to be empty but for a few.</summary>
-    public static (double r, double g, double b) TileColour(Screenshot shot)
+    public static (double r, double g, double b) TileColour(Screenshot shot, BoardPixels? inViewport = null)
     {
-        var board = new BoardPixels(shot.Width, shot.Height);
+        var board = inViewport ?? new BoardPixels(shot.Width, shot.Height);
         var rs = new List<(double r, double g, double b)>();
         for (var y = 0; y < 8; y++)
             for (var x = 0; x < 8; x++)
@@ -108,18 +108,28 @@ internal static class ScreensWindow
     }
 
     /// <summary>The window pixel of canvas point (x, y) (720 × 1280 units, origin centre, y up).</summary>
-    public static (int x, int y) CanvasPixel(Screenshot shot, float x, float y)
+    public static (int x, int y) CanvasPixel(Screenshot shot, float x, float y, Letterbox? viewport = null)
     {
-        var box = Letterbox.Fit(shot.Width, shot.Height);
+        var box = viewport ?? Letterbox.Fit(shot.Width, shot.Height);
         var k = Math.Min(box.width / 720f, box.height / 1280f);
         var p = box.ToWindow(box.width * 0.5f + x * k, box.height * 0.5f + y * k);
         return ((int)p.X, (int)p.Y);
     }
 
-    public static (double r, double g, double b) CanvasColour(Screenshot shot, float x, float y, int r = 2)
+    public static (double r, double g, double b) CanvasColour(Screenshot shot, float x, float y, int r = 2, Letterbox? viewport = null)
     {
-        var (px, py) = CanvasPixel(shot, x, y);
+        var (px, py) = CanvasPixel(shot, x, y, viewport);
         return shot.Mean(px, py, r);
+    }
+
+    public static string? Greenish((double r, double g, double b) c, string what)
+        => c.g > c.r + 40 && c.g > c.b + 40 ? null : $"{what} is not green but {Show(c)}";
+
+    /// <summary>Holds Escape for a few frames: a press and release within one frame are not seen.</summary>
+    public static void PressEscape(GameProcess game, string id)
+    {
+        game.XDo("windowactivate", "--sync", id);
+        game.XDo("keydown", "--window", id, "Escape", "sleep", "0.2", "keyup", "--window", id, "Escape");
     }
 
     public static double Brightness((double r, double g, double b) c) => (c.r + c.g + c.b) / 3;

@@ -16,8 +16,12 @@ public sealed class BoardPixels
 
     /// <param name="startWidth">Window width when the game screen opened: its camera was fitted then.</param>
     public BoardPixels(int windowWidth, int windowHeight, int startWidth = 540, int startHeight = 960)
+        : this(Letterbox.Fit(windowWidth, windowHeight), startWidth, startHeight) { }
+
+    /// <summary>The world in a given viewport (the game's area beside a banner, for instance).</summary>
+    public BoardPixels(Letterbox viewport, int startWidth = 540, int startHeight = 960)
     {
-        box = Letterbox.Fit(windowWidth, windowHeight);
+        box = viewport;
         var start = Letterbox.Fit(startWidth, startHeight);
         halfHeight = CameraFit.HalfHeight(start.width, start.height, Layout.CameraHalfHeight);
     }

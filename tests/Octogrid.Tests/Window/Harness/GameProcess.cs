@@ -56,6 +56,8 @@ public sealed class GameProcess : IDisposable
         psi.ArgumentList.Add(program);
         psi.Environment["OCTOGRID_DATA_DIR"] = dataDir;
         psi.Environment["OCTOGRID_SEED"] = Seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The window tests measure the game's own screen: no advert unless a test asks for one.
+        psi.Environment["OCTOGRID_ADS"] = "off";
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         if (env != null)

@@ -1,0 +1,194 @@
+using System.Globalization;
+using Octogrid.Desktop;
+using Octogrid.Platform;
+using Octogrid.Tests.Window.Harness;
+using static Octogrid.Tests.Window.ScreensWindow;
+
+namespace Octogrid.Tests.Window;
+
+/// <summary>The desktop's stand-in adverts in the real program: the interstitial at a game over, the banner beside the game.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class AdsWindowTests(XSession x) : IDisposable
+{
+    private static readonly (double r, double g, double b) Backdrop = (10, 12, 24);
+    private static readonly (double r, double g, double b) AudienceBlue = (36, 72, 160);
+
+    private readonly PulseSink pulse = new();
+
+    public void Dispose() => pulse.Dispose();
+
+    private static Dictionary<string, string?> Ads(string mode, IDictionary<string, string?>? more = null)
+    {
+        var env = new Dictionary<string, string?> { ["OCTOGRID_ADS"] = mode };
+        if (more != null)
+            foreach (var (k, v) in more) env[k] = v;
+        return env;
+    }
+
+    /// <summary>A point of the covering advert in canvas units of its 9:16 card (720 × 1280, origin top-left).</summary>
+    private static (int x, int y) CardPixel(Screenshot shot, float cx, float cy)
+    {
+        var card = Letterbox.Fit(shot.Width, shot.Height);
+        var k = card.height / 1280f;
+        return ((int)(card.x + cx * k), (int)(card.y + cy * k));
+    }
+
+    /// <summary>Null when Audience Network's interstitial covers the window: its backdrop and its blue panel.</summary>
+    private static string? InterstitialShown(Screenshot shot)
+    {
+        var (bx, by) = CardPixel(shot, 360, 1220);
+        var (px, py) = CardPixel(shot, 360, 790);
+        var backdrop = shot.Mean(bx, by, 2);
+        var panel = shot.Mean(px, py, 2);
+        if (Distance(backdrop, Backdrop) > 12) return $"no advert backdrop: {Show(backdrop)}";
+        return Distance(panel, AudienceBlue) > 16 ? $"no Audience Network panel: {Show(panel)}" : null;
+    }
+
+    /// <summary>The close button: a light disc in the card's top-right corner, once the countdown is over.</summary>
+    private static (int x, int y) CloseButton(Screenshot shot) => CardPixel(shot, 720 - 70, 70);
+
+    private static bool CloseShown(Screenshot shot)
+    {
+        var (cx, cy) = CloseButton(shot);
+        var k = Letterbox.Fit(shot.Width, shot.Height).height / 1280f;
+        return Brightness(shot.Mean(cx, (int)(cy + 28 * k), 1)) > 200;
+    }
+
+    /// <summary>The game's area beside the bottom banner in a window of this size.</summary>
+    private static Letterbox GameArea(Screenshot shot) => AdLayout.Fit(shot.Width, shot.Height, AdPosition.Bottom).game;
+
+    private static string? PanelShown(Screenshot shot, Letterbox area)
+        => InterstitialShown(shot) is null ? "the advert still covers the game" : Greenish(CanvasColour(shot, 140, -65, 2, area), "the Play again button");
+
+    private static void Click(GameProcess game, (int x, int y) at)
+        => game.XDo("mousemove", "--window", game.WindowId!, S(at.x), S(at.y), "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.1");
+
+    private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    [SkippableTheory]
+    [InlineData("button")]
+    [InlineData("escape")]
+    public void AtAGameOver_TheInterstitialCoversTheGame_ClicksUnderItDoNothing_AndClosingItReturnsToThePanel(string closeWith)
+    {
+        x.Require();
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, GameOverBoard());
+            using var game = new GameProcess(x, dir, Ads("fill"));
+            var id = game.WaitForWindow();
+            var (shot, failure) = game.ShotUntil(InterstitialShown, 20_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-interstitial") + ")\n" + game.Output);
+            GameProcess.Keep(shot, "ads-interstitial");
+            Assert.False(CloseShown(shot), "the interstitial could be closed at once");
+
+            // Under the advert: "Play again" on the panel, and Escape before the countdown ends.
+            var area = GameArea(shot);
+            Click(game, CanvasPixel(shot, 0, -65, area));
+            PressEscape(game, id);
+            Assert.Null(InterstitialShown(game.Shot()));
+
+            (shot, failure) = game.ShotUntil(s => CloseShown(s) ? null : "no close button yet", 6_000);
+            Assert.True(failure is null, "the countdown never ended (screenshot: " + GameProcess.Keep(shot, "ads-countdown") + ")");
+            GameProcess.Keep(shot, "ads-closable");
+            if (closeWith == "button") Click(game, CloseButton(shot));
+            else PressEscape(game, id);
+
+            (shot, failure) = game.ShotUntil(s => PanelShown(s, GameArea(s)), 5_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-closed-" + closeWith) + ")\n" + game.Output);
+            GameProcess.Keep(shot, "ads-closed-" + closeWith);
+            // The click under the advert started no new game: the ended game is still on the panel.
+            Thread.Sleep(500);
+            Assert.Null(PanelShown(game.Shot(), area));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [SkippableFact]
+    public void TheBanner_StandsBelowTheGame_AndEverySlotOfTheTrayStillWorks()
+    {
+        x.Require();
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, SinglesTray());
+            using var game = new GameProcess(x, dir, Ads("fill"));
+            game.WaitForWindow();
+            string? BannerShown(Screenshot s)
+            {
+                var strip = AdLayout.Fit(s.Width, s.Height, AdPosition.Bottom).banner!.Value;
+                var c = s.Mean(strip.x + strip.width - strip.height / 5, strip.y + strip.height / 2, 1);
+                return Distance(c, AudienceBlue) < 16 ? null : $"no banner in its strip: {Show(c)}";
+            }
+            var (shot, failure) = game.ShotUntil(s => BannerShown(s) ?? BoardWindowTests.CheckBoard(s, new BoardPixels(GameArea(s))), 20_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-banner") + ")\n" + game.Output);
+            Thread.Sleep(1200);
+            shot = game.Shot();
+            GameProcess.Keep(shot, "ads-banner");
+            var board = new BoardPixels(GameArea(shot));
+            var tile = TileColour(shot, board);
+            var cells = new[] { (1, 6), (4, 4), (6, 1) };
+            for (var slot = 0; slot < 3; slot++) DropSingle(game, shot, slot, cells[slot].Item1, cells[slot].Item2, board);
+            (shot, failure) = game.ShotUntil(s =>
+            {
+                foreach (var (cx, cy) in cells)
+                    if (!ShowsBlock(s, cx, cy, tile, board)) return $"no block on cell ({cx}, {cy})";
+                return BannerShown(s);
+            }, 5_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-banner-drops") + ")\n" + game.Output);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [SkippableFact]
+    public void WithAdvertsOff_NoBannerAndNoInterstitialIsShown()
+    {
+        x.Require();
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, GameOverBoard());
+            using var game = new GameProcess(x, dir, Ads("off"));
+            game.WaitForWindow();
+            var full = new Func<Screenshot, Letterbox>(s => Letterbox.Fit(s.Width, s.Height));
+            var (shot, failure) = game.ShotUntil(s => Greenish(CanvasColour(s, 140, -65, 2, full(s)), "the Play again button"), 20_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-off") + ")\n" + game.Output);
+            // An interstitial would come at once with the panel; give it more than the stand-in's delay.
+            Thread.Sleep(2500);
+            shot = game.Shot();
+            GameProcess.Keep(shot, "ads-off");
+            Assert.NotNull(InterstitialShown(shot));
+            Assert.Null(Greenish(CanvasColour(shot, 140, -65, 2, full(shot)), "the Play again button"));
+            var strip = AdLayout.Fit(shot.Width, shot.Height, AdPosition.Bottom).banner!.Value;
+            var bottom = shot.Mean(strip.x + strip.width - strip.height / 5, strip.y + strip.height / 2, 1);
+            Assert.True(Distance(bottom, AudienceBlue) > 40, $"a banner shows with adverts off: {Show(bottom)}");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [SkippableFact]
+    public void TheGamesSound_IsSilentUnderTheInterstitial_AndComesBackWhenItCloses()
+    {
+        x.Require();
+        pulse.Require();
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, GameOverBoard(), new Dictionary<string, float> { ["MUSIC_VOLUME"] = 1f, ["EFFECT_VOLUME"] = 1f });
+            using var game = new GameProcess(x, dir, Ads("fill", pulse.Env));
+            var id = game.WaitForWindow();
+            var (shot, failure) = game.ShotUntil(InterstitialShown, 20_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-audio") + ")\n" + game.Output);
+            var under = pulse.RecordRms(() => { }, 1200);
+            Assert.True(under < 0.001, $"the game is heard under the interstitial (RMS amplitude {under})");
+            (shot, failure) = game.ShotUntil(s => CloseShown(s) ? null : "no close button yet", 6_000);
+            Assert.True(failure is null, "the countdown never ended");
+            PressEscape(game, id);
+            (shot, failure) = game.ShotUntil(s => PanelShown(s, GameArea(s)), 5_000);
+            Assert.True(failure is null, failure);
+            var after = pulse.RecordRms(() => { }, 1200);
+            Assert.True(after > 0.003, $"the music did not come back after the advert (RMS amplitude {after})");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}

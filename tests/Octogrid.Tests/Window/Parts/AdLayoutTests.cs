@@ -1,0 +1,48 @@
+using Octogrid.Desktop;
+using Octogrid.Platform;
+
+namespace Octogrid.Tests.Window.Parts;
+
+public class AdLayoutTests
+{
+    [Fact]
+    public void WithoutABanner_TheGameTakesTheWholeLetterbox()
+    {
+        var layout = AdLayout.Fit(800, 960, null);
+        Assert.Equal(Letterbox.Fit(800, 960), layout.game);
+        Assert.Null(layout.banner);
+    }
+
+    [Theory]
+    [InlineData(AdPosition.Bottom, 0, 890)]
+    [InlineData(AdPosition.Top, 70, 0)]
+    public void ABanner_TakesAStripOfItsOwnBesideTheGame(AdPosition at, int gameY, int stripY)
+    {
+        var layout = AdLayout.Fit(540, 960, at);
+        Assert.Equal(new Letterbox(19, gameY, 501, 890), layout.game);
+        Assert.Equal(new Letterbox(19, stripY, 501, 70), layout.banner);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(700, 2000)]
+    [InlineData(360, 500)]
+    [InlineData(1, 1)]
+    public void TheStrip_NeverCoversTheGame_AndBothStayInsideTheWindow(int w, int h)
+    {
+        foreach (var at in new[] { AdPosition.Top, AdPosition.Bottom })
+        {
+            var layout = AdLayout.Fit(w, h, at);
+            var g = layout.game;
+            var s = layout.banner!.Value;
+            Assert.Equal(g.x, s.x);
+            Assert.Equal(g.width, s.width);
+            if (at == AdPosition.Bottom) Assert.Equal(g.y + g.height, s.y);
+            else Assert.Equal(s.y + s.height, g.y);
+            Assert.InRange(Math.Min(g.y, s.y), 0, h);
+            Assert.InRange(g.height + s.height, 1, Math.Max(h, 2));
+            Assert.InRange(g.width * 16.0 / (g.height * 9.0), 0.95, 1.05 + 2.0 / g.height);
+        }
+    }
+}
