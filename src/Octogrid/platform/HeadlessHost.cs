@@ -26,6 +26,9 @@ public sealed class HeadlessHost : IDisposable
         {
             RethrowFaults = rethrow,
             UrlOpener = Links,
+            Http = Http,
+            Pictures = Pictures,
+            persistentDataPath = DataDir,
         };
     }
 
@@ -36,6 +39,22 @@ public sealed class HeadlessHost : IDisposable
     public RecordingDeviceBridge Bridge { get; }
     public FakeWallClock Clock { get; }
     public RecordingUrlOpener Links { get; } = new();
+
+    /// <summary>Records every request; no network unless a test gives it one (<see cref="UseNetwork"/>).</summary>
+    public RecordingHttpDevice Http { get; private set; } = new();
+
+    /// <summary>Records every picture upload; decodes nothing unless a test gives it a decoder.</summary>
+    public RecordingPictureDevice Pictures { get; private set; } = new();
+
+    /// <summary>Puts a real network (and picture decoder) behind the recording devices.</summary>
+    public void UseNetwork(IHttpDevice http, IPictureDevice? pictures = null)
+    {
+        Http = new RecordingHttpDevice(http);
+        Host.Http = Http;
+        if (pictures is null) return;
+        Pictures = new RecordingPictureDevice(pictures);
+        Host.Pictures = Pictures;
+    }
     public KeyValueStore Store { get; }
 
     public void Step(int frames = 1)

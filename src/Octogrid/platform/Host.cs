@@ -14,6 +14,7 @@ public sealed class Host
 
     private readonly Dictionary<Type, Behaviour> singletons = new();
     private readonly ConcurrentQueue<Action> handedOver = new();
+    private readonly CancellationTokenSource closing = new();
     private long sequence;
 
     public Host(HostDevices devices)
@@ -53,6 +54,21 @@ public sealed class Host
 
     /// <summary>Opens links; the desktop host sets the real one, a headless host a recording one.</summary>
     public IUrlOpener UrlOpener { get; set; } = new NullUrlOpener();
+
+    /// <summary>The network; none unless the host is given one.</summary>
+    public IHttpDevice Http { get; set; } = new NullHttpDevice();
+
+    /// <summary>Decodes and shows pictures that arrive at run time; none unless the host is given one.</summary>
+    public IPictureDevice Pictures { get; set; } = new NullPictureDevice();
+
+    /// <summary>Where the remote services are; an empty address means that service is not asked.</summary>
+    public ServerAddresses Servers { get; set; } = ServerAddresses.None;
+
+    /// <summary>The writable folder that outlives the process (the picture cache lives below it); "" for none.</summary>
+    public string persistentDataPath { get; set; } = "";
+
+    /// <summary>Cancelled when the program quits: background work (streams, reconnect waits) ends with it.</summary>
+    public CancellationToken Closing => closing.Token;
     public DrawRegistry Drawables { get; }
 
     /// <summary>Size in pixels of the game's viewport (the letterboxed 9:16 area of the window).</summary>
@@ -127,6 +143,7 @@ public sealed class Host
         current = this;
         Lifecycle.Broadcast(b => b.OnApplicationQuit());
         Store.FlushIfChanged();
+        closing.Cancel();
     }
 
     internal T? FindSingleton<T>() where T : Behaviour

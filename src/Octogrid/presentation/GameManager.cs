@@ -32,7 +32,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     public Text textHightScoreGameOver = null!;
     public GameObject GeneratorOtherApp = null!;
     public GameObject ScroviewGeneratorOtherApp = null!;
-    public GameObject ButtonOtherApp = null!;
+    public Template ButtonOtherApp = null!;
     public GameObject panelRate = null!;
     public bool isPanelRate;
     public const string DateRate = "DATERATE";

@@ -17,6 +17,12 @@ public static class GameHelper
         return (long)(local - Epoch).TotalSeconds;
     }
 
+    /// <summary>"VI" when the system language is Vietnamese, else "EN" (also for a language that cannot be told).</summary>
+    public static string GetLanguage() => LanguageOf(System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+
+    internal static string LanguageOf(string? twoLetterCode)
+        => string.Equals(twoLetterCode, "vi", StringComparison.OrdinalIgnoreCase) ? "VI" : "EN";
+
     /// <summary>Submits a score to the leaderboard; fire and forget.</summary>
     public static void SumitScore(int score, string idLeaderboard)
         => Host.Current.Bridge.CallStatic(JavaClass, "SubmitScore", score, idLeaderboard);
