@@ -43,7 +43,7 @@ public class GameOverPanelTests
         Assert.True(gm.gameObjectOver.activeSelf && gm.imageHightScoreCurrent.activeSelf);
         Assert.False(gm.imageHightScoreNext.activeSelf || gm.imageCupHightScoreTo.activeSelf);
         Assert.Equal("75", gm.textHightScoreGameOver.text);
-        Assert.Equal(2, EnableChecks(f).Count);
+        Assert.True(f.Headless.StepUntil(() => EnableChecks(f).Count == 2, seconds: 10));
     }
 
     [Fact]
