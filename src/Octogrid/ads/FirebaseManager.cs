@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Octogrid.Platform;
+using Octogrid.Playfield;
 using Octogrid.Settings;
 
 namespace Octogrid.Ads;
@@ -22,8 +23,6 @@ public enum DependencyStatus
 /// </summary>
 public sealed class FirebaseManager : Singleton<FirebaseManager>
 {
-    public const string KeyMaxVer = "_key_maxver";
-
     /// <summary>The interstitial order: network type codes, tried in order.</summary>
     public List<int> arrStringFull = new() { 1, 0 };
 
@@ -161,7 +160,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     {
         if (mVer == 0 || !isUpdateVer) return;
         isUpdateVer = false;
-        if (Store.GetInt(KeyMaxVer, 0) < mVer) Store.SetInt(KeyMaxVer, mVer);
+        if (Store.Get(StoreKeys.MaxVersion) < mVer) Store.Set(StoreKeys.MaxVersion, mVer);
     }
 
     protected internal override void OnDestroy() => stop?.Cancel();

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Octogrid.Ads;
 using Octogrid.Platform;
+using Octogrid.Playfield;
 using Octogrid.Settings;
 
 namespace Octogrid.Promotion;
@@ -32,17 +33,16 @@ public sealed class DialogManager : Singleton<DialogManager>
 
     public string linkUpgradePBM = "";
     public string folder = PictureCache.Folder;
-    public string FILENAME_IMG_ADS = "FILENAME_IMG_ADS_101";
-    public string LINK_ADS = "LINK_ADS_101";
-    public const string KeyLastShowPromotion = "key_last_show_prm_";
+    public readonly string FILENAME_IMG_ADS = StoreKeys.PromotionPicture.name;
+    public readonly string LINK_ADS = StoreKeys.PromotionLink.name;
 
     /// <summary>0 nothing ready, 1 ready to show, 2 shown in this run.</summary>
     public int mStatusAds;
 
     protected internal override void Start()
     {
-        var stored = Store.GetString(FILENAME_IMG_ADS, "");
-        if (HoldBack.IsOpen() && stored.Length == 0 && Store.GetInt(FirebaseManager.KeyMaxVer, 0) < Config.VERSION) return;
+        var stored = Store.Get(StoreKeys.PromotionPicture);
+        if (HoldBack.IsOpen() && stored.Length == 0 && Store.Get(StoreKeys.MaxVersion) < Config.VERSION) return;
         StartCoroutine(requestCheckShow());
         StartCoroutine(ReadImage());
     }
@@ -87,14 +87,14 @@ public sealed class DialogManager : Singleton<DialogManager>
             textDialogPBM.text = text;
             linkUpgradePBM = link;
         }
-        Store.SetString(FILENAME_IMG_ADS, "");
+        Store.Set(StoreKeys.PromotionPicture, "");
         if (linkpr.Length > 0 && imgpr.Length > 0)
         {
             if (SafeLink.TryParse(imgpr, out _))
             {
                 var name = PictureCache.NameOf(imgpr);
-                Store.SetString(LINK_ADS, linkpr);
-                Store.SetString(FILENAME_IMG_ADS, name);
+                Store.Set(StoreKeys.PromotionLink, linkpr);
+                Store.Set(StoreKeys.PromotionPicture, name);
                 var file = PictureCache.PathOf(Host, name);
                 if (file.Length > 0 && !File.Exists(file)) StartCoroutine(LoadImage(imgpr));
             }
@@ -127,15 +127,15 @@ public sealed class DialogManager : Singleton<DialogManager>
     public IEnumerator ReadImage()
     {
         var day = Host.WallClock.LocalNow.DayOfYear;
-        if (Store.GetInt(KeyLastShowPromotion, -1) != day)
+        if (Store.Get(StoreKeys.LastPromotionDay) != day)
         {
-            Store.SetInt(KeyLastShowPromotion, day);
+            Store.Set(StoreKeys.LastPromotionDay, day);
             yield break;
         }
         var folderPath = PictureCache.FolderOf(Host);
         if (folderPath.Length == 0 || !Directory.Exists(folderPath)) yield break;
-        if (!Store.HasKey(FILENAME_IMG_ADS)) yield break;
-        var name = Store.GetString(FILENAME_IMG_ADS, "");
+        if (!Store.Has(StoreKeys.PromotionPicture)) yield break;
+        var name = Store.Get(StoreKeys.PromotionPicture);
         if (name.Length == 0) yield break;
         var file = PictureCache.PathOf(Host, name);
         if (!File.Exists(file)) yield break;
@@ -171,8 +171,8 @@ public sealed class DialogManager : Singleton<DialogManager>
     /// <summary>The promotion's open button: the promoted link, then the dialog closes.</summary>
     public void OpenUrlAds()
     {
-        if (!Store.HasKey(LINK_ADS)) return;
-        GameHelper.OpenUrl(Store.GetString(LINK_ADS));
+        if (!Store.Has(StoreKeys.PromotionLink)) return;
+        GameHelper.OpenUrl(Store.Get(StoreKeys.PromotionLink));
         dialogAds.SetActive(false);
         AdsManager.Instance?.ShowBanner();
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Octogrid.Platform;
+using Octogrid.Playfield;
 using Octogrid.Presentation;
 using Octogrid.Settings;
 
@@ -14,8 +15,8 @@ namespace Octogrid.Promotion;
 /// </summary>
 public sealed class OtherApp : Singleton<OtherApp>
 {
-    public const string KEYSHOWAPP = "_key_show_app";
-    public const string KEYSTTNM = "_key_maxver";
+    public static readonly string KEYSHOWAPP = StoreKeys.ShowApp.name;
+    public static readonly string KEYSTTNM = StoreKeys.MaxVersion.name;
 
     /// <summary>The most entries the panel shows; a longer list is cut here.</summary>
     public const int MaxApps = 50;
@@ -42,12 +43,12 @@ public sealed class OtherApp : Singleton<OtherApp>
     {
         if (isProcessing || listApp.Count > 0) return;
         isProcessing = true;
-        if (Store.HasKey(KEYSHOWAPP) && Store.GetInt(KEYSHOWAPP) == 1)
+        if (Store.Has(StoreKeys.ShowApp) && Store.Get(StoreKeys.ShowApp) == 1)
         {
             StartCoroutine(requestListApp());
             return;
         }
-        if (HoldBack.IsOpen() && Store.GetInt(KEYSTTNM, 0) < Config.VERSION) return;
+        if (HoldBack.IsOpen() && Store.Get(StoreKeys.MaxVersion) < Config.VERSION) return;
         StartCoroutine(requestCheckShow());
     }
 
@@ -87,7 +88,7 @@ public sealed class OtherApp : Singleton<OtherApp>
     /// <summary>Asks host B for the list and builds its buttons.</summary>
     public IEnumerator requestListApp()
     {
-        Store.SetInt(KEYSHOWAPP, 1);
+        Store.Set(StoreKeys.ShowApp, 1);
         var url = ServerUrl(Host.Servers.hostB, string.Format(CultureInfo.InvariantCulture, ListPath,
             Config.PLATFORM, Config.GAMEID, GameHelper.GetLanguage()));
         if (url is null)
