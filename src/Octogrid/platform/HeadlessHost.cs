@@ -30,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
             Http = Http,
             Pictures = Pictures,
             persistentDataPath = DataDir,
+            Ads = Ads,
         };
         if (Store is RecordingKeyValueStore recording) recording.Frame = () => Host.Time.frameCount;
     }
@@ -58,6 +59,8 @@ public sealed class HeadlessHost : IDisposable
         Host.Pictures = Pictures;
     }
 
+    /// <summary>Advert SDKs that answer only when the test says so.</summary>
+    public RecordingAdSdk Ads { get; } = new();
     public IKeyValueStore Store { get; }
 
     public void Step(int frames = 1)

@@ -48,7 +48,7 @@ public sealed class PointerInput
     /// The press under way becomes a drag of whatever asked (a scrolling list): its release will
     /// click no button.
     /// </summary>
-    public void CancelPress() => pressedButton = null;
+    public void CancelClick() => pressedButton = null;
 
     /// <summary>Feeds a key press; it is seen during the next frame.</summary>
     public void PressKey(GameKey key) => keysPending.Add(key);
@@ -58,11 +58,28 @@ public sealed class PointerInput
     internal void Register(PointerTarget t) => targets.Add(t);
     internal void Unregister(PointerTarget t) => targets.Remove(t);
 
+    /// <summary>
+    /// Forgets a press in progress: what took it hears no release. While an advert covers the
+    /// game, no press, release or key reaches it.
+    /// </summary>
+    internal void CancelPress()
+    {
+        pressedTarget = null;
+        pressedButton = null;
+        keysPending.Clear();
+    }
+
     internal void Deliver()
     {
         scrollDelta = wheelPending;
         wheelPending = 0;
         keysThisFrame.Clear();
+        if (host.isCovered)
+        {
+            keysPending.Clear();
+            wasDown = down;
+            return;
+        }
         if (keysPending.Count > 0)
         {
             keysThisFrame.UnionWith(keysPending);

@@ -87,7 +87,7 @@ public sealed class ScrollRect : Behaviour
         if (!dragging && MathF.Abs(point.X - pressX) > DragThreshold)
         {
             dragging = true;
-            pointer.CancelPress();
+            pointer.CancelClick();
         }
         if (dragging) position += point.X - lastX;
         lastX = point.X;

@@ -34,6 +34,10 @@ public static class LoadingScene
         bar.fillAmount = 0;
         bar.raycastTarget = false;
 
+        // The advert mediator starts here, so that it is ready before the game screen first asks
+        // it for a banner; it survives the switch to the game screen.
+        new GameObject("AdsManager").AddComponent<AdsManager>();
+
         // The remote advert order is read from here on and survives the switch to the game screen.
         new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
 

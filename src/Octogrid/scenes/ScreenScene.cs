@@ -1,5 +1,4 @@
 using System.Numerics;
-using Octogrid.Ads;
 using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Promotion;
@@ -46,7 +45,6 @@ public static partial class ScreenScene
 
         BuildDialogs(canvas);
 
-        new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("OtherApp").AddComponent<OtherApp>();
         BuildAudio();
     }
