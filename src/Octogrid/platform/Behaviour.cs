@@ -55,7 +55,8 @@ public abstract class Behaviour : Component
     /// <summary>Runs <paramref name="routine"/> at once up to its first wait, then between frames.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
-    public void StopCoroutine(Coroutine routine) => Host.Routines.Stop(routine);
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The pair of StartCoroutine: a behaviour stops its own routines.")]
+    public void StopCoroutine(Coroutine routine) => RoutineScheduler.Stop(routine);
 
     public void StopAllCoroutines() => Host.Routines.StopAll(this);
 }

@@ -182,8 +182,8 @@ public sealed class KeyValueStore
         if (!OperatingSystem.IsLinux()) return;
         var fd = Native.open(dir, 0x10000 /* O_DIRECTORY */);
         if (fd < 0) return;
-        Native.fsync(fd);
-        Native.close(fd);
+        _ = Native.fsync(fd); // best effort: the file itself is already on disk
+        _ = Native.close(fd);
     }
 
     private static partial class Native

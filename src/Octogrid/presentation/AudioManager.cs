@@ -33,8 +33,10 @@ public sealed class AudioManager : Singleton<AudioManager>
     /// <summary>Nothing sounds while the window is minimised; the sound resumes on the return.</summary>
     protected internal override void OnApplicationPause(bool pause) => Host.Audio.SetSuspended(pause);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1024", Justification = "The game's own names for the volume pair with SetMusicVolume and SetEffectVolume.")]
     public float GetMusicVolume() => musicVolume;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1024", Justification = "The game's own names for the volume pair with SetMusicVolume and SetEffectVolume.")]
     public float GetEffectVolume() => effectVolume;
 
     public void SetMusicVolume(float value)

@@ -49,18 +49,21 @@ public sealed partial class GameManager
         GameOver();
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A button handler of the game screen, wired through the instance like its other handlers.")]
     public void RateGame()
     {
         Click();
         GameHelper.OpenUrl(Config.LINK_APP);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A button handler of the game screen, wired through the instance like its other handlers.")]
     public void ShareGame()
     {
         Click();
         GameHelper.ShareApp(Config.LINK_APP);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A button handler of the game screen, wired through the instance like its other handlers.")]
     public void LeaderBoard()
     {
         Click();

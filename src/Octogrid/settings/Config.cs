@@ -3,7 +3,7 @@ namespace Octogrid.Settings;
 /// <summary>The build's settings: fixed for a build, read by name, never written after start.</summary>
 public static class Config
 {
-    public static readonly int MODE_TEST = 0;
+    public static readonly int MODE_TEST;
     public static readonly string STRBANNER = "BOTTOM";
     public static readonly string LINK_APP = "https://play.google.com/store/apps/details?id=games.octogrid.puzzle";
     public static readonly long DAY_RW_END = 1594892372;

@@ -34,7 +34,9 @@ public sealed class ScreenFixture : IDisposable
     public Host Host => Headless.Host;
     public KeyValueStore Store => Headless.Store;
     public RecordingAudioDevice Audio => Headless.Audio;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read as f.Gm beside the fixture's other parts.")]
     public GameManager Gm => GameManager.Instance;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read as f.Gm beside the fixture's other parts.")]
     public AudioManager AudioManager => AudioManager.Instance;
     public AlpTileGenerator Generator { get; private set; } = null!;
 
