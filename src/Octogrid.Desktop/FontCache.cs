@@ -16,6 +16,9 @@ internal sealed class FontCache : IDisposable
     public const int LargestRaster = 200;
 
     private static readonly int[] Steps = BuildSteps();
+    // A few typographic signs beyond ASCII; every glyph costs rasterising time at start-up.
+    // (Declared before Codepoints: static fields are set in order.)
+    private static readonly int[] ExtraSigns = [0xA9, 0xB7, 0xD7, 0xE9, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2605, 0x2190, 0x2192, 0x25B6];
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<int, Font> fonts = new();
@@ -135,9 +138,6 @@ internal sealed class FontCache : IDisposable
         }
         return steps.Distinct().ToArray();
     }
-
-    // A few typographic signs beyond ASCII; every glyph costs rasterising time at start-up.
-    private static readonly int[] ExtraSigns = [0xA9, 0xB7, 0xD7, 0xE9, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2605, 0x2190, 0x2192, 0x25B6];
 
     private static int[] BuildCodepoints()
     {
