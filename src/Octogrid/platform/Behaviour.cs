@@ -34,7 +34,7 @@ public abstract class Behaviour : Component
     public bool isActiveAndEnabled => isEnabled && !destroyed && gameObject.activeInHierarchy;
 
     protected FrameClock Time => Host.Time;
-    protected KeyValueStore Store => Host.Store;
+    protected IKeyValueStore Store => Host.Store;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -55,7 +55,6 @@ public abstract class Behaviour : Component
     /// <summary>Runs <paramref name="routine"/> at once up to its first wait, then between frames.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The pair of StartCoroutine: a behaviour stops its own routines.")]
     public void StopCoroutine(Coroutine routine) => RoutineScheduler.Stop(routine);
 
     public void StopAllCoroutines() => Host.Routines.StopAll(this);

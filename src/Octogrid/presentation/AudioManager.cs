@@ -1,4 +1,5 @@
 using Octogrid.Platform;
+using Octogrid.Playfield;
 using Octogrid.Settings;
 
 namespace Octogrid.Presentation;
@@ -9,9 +10,6 @@ namespace Octogrid.Presentation;
 /// </summary>
 public sealed class AudioManager : Singleton<AudioManager>
 {
-    public const string MusicVolumeKey = "MUSIC_VOLUME";
-    public const string EffectVolumeKey = "EFFECT_VOLUME";
-
     public AudioClip[] AudioClips = Array.Empty<AudioClip>();
     public AudioSource[] AudioSources = Array.Empty<AudioSource>();
     public AudioSource musicSource = null!;
@@ -23,15 +21,21 @@ public sealed class AudioManager : Singleton<AudioManager>
     {
         // A duplicate name keeps its first clip.
         foreach (var clip in AudioClips) dicClips.TryAdd(clip.name, clip);
-        musicVolume = Store.GetFloat(MusicVolumeKey, 0.7f);
-        effectVolume = Store.GetFloat(EffectVolumeKey, 1f);
+        musicVolume = Store.Get(StoreKeys.MusicVolume);
+        effectVolume = Store.Get(StoreKeys.EffectVolume);
         foreach (var source in AudioSources) source.volume = effectVolume;
         musicSource.volume = musicVolume;
         musicSource.Play();
     }
 
     /// <summary>Nothing sounds while the window is minimised; the sound resumes on the return.</summary>
-    protected internal override void OnApplicationPause(bool pause) => Host.Audio.SetSuspended(pause);
+    protected internal override void OnApplicationPause(bool pause) => ApplySilence();
+
+    /// <summary>With "mute while the window is in the background" on, nothing sounds while another window has the focus either.</summary>
+    protected internal override void OnApplicationFocus(bool focus) => ApplySilence();
+
+    /// <summary>Silent while minimised, and while unfocused when the player chose so.</summary>
+    public void ApplySilence() => Host.Audio.SetSuspended(Host.isPaused || (!Host.isFocused && PlayerSettings.MuteInBackground(Host)));
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1024", Justification = "The game's own names for the volume pair with SetMusicVolume and SetEffectVolume.")]
     public float GetMusicVolume() => musicVolume;
@@ -43,14 +47,14 @@ public sealed class AudioManager : Singleton<AudioManager>
     {
         musicVolume = value;
         musicSource.volume = value;
-        Store.SetFloat(MusicVolumeKey, value);
+        Store.Set(StoreKeys.MusicVolume, value);
     }
 
     public void SetEffectVolume(float value)
     {
         effectVolume = value;
         foreach (var source in AudioSources) source.volume = value;
-        Store.SetFloat(EffectVolumeKey, value);
+        Store.Set(StoreKeys.EffectVolume, value);
     }
 
     /// <summary>Plays the named clip once on every effect source.</summary>

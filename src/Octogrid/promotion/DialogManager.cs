@@ -15,6 +15,5 @@ public sealed class DialogManager : Singleton<DialogManager>
     /// Opens the promotion dialog when a promotion has been received; true when it opened.
     /// No promotion has been fetched yet, so it stays closed.
     /// </summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A manager's step, called through DialogManager.Instance like the others; it reads the dialog's state once promotions are fetched.")]
     public bool ShowAds() => false;
 }
