@@ -40,10 +40,8 @@ public sealed class AudioManager : Singleton<AudioManager>
     /// <summary>Silent while minimised, while an advert covers the game, and while unfocused when the player chose so.</summary>
     public void ApplySilence() => Host.Audio.SetSuspended(Host.isPaused || Host.isCovered || (!Host.isFocused && PlayerSettings.MuteInBackground(Host)));
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1024", Justification = "The game's own names for the volume pair with SetMusicVolume and SetEffectVolume.")]
     public float GetMusicVolume() => musicVolume;
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1024", Justification = "The game's own names for the volume pair with SetMusicVolume and SetEffectVolume.")]
     public float GetEffectVolume() => effectVolume;
 
     public void SetMusicVolume(float value)
