@@ -29,6 +29,7 @@ internal sealed class GameWindow
         this.quit = quit;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
     public int Run()
     {
         // Painting the pictures and asking fontconfig need no window: do both while it opens.
@@ -191,6 +192,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>The game goes to the background (its save runs), hears that it quits, and the store is flushed.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
     private void Shutdown(Host host)
     {
         try

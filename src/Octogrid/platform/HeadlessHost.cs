@@ -18,7 +18,7 @@ public sealed class HeadlessHost : IDisposable
         ownsFolder = dataFolder is null;
         DataDir = dataFolder ?? Path.Combine(Path.GetTempPath(), "octogrid-test-" + Guid.NewGuid().ToString("N"));
         DataFolder.Create(DataDir);
-        Log = new DebugLog(toStandardError: false);
+        Log = new DebugLog();
         Audio = new RecordingAudioDevice();
         Bridge = new RecordingDeviceBridge();
         Clock = new FakeWallClock(clockStart ?? new DateTime(2026, 3, 5, 12, 0, 0, DateTimeKind.Local));

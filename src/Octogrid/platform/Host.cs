@@ -195,6 +195,7 @@ public sealed class Host
         return found;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "A fault boundary: one failing behaviour is logged and kept in Host.Faults, the frame goes on.")]
     internal void Guard(Action action)
     {
         try { action(); }

@@ -7,7 +7,7 @@ namespace Octogrid.Settings;
 /// </summary>
 public static class Config
 {
-    public static readonly int MODE_TEST = 0;
+    public static readonly int MODE_TEST;
     public static readonly string STRBANNER = "BOTTOM";
     public static readonly string ADMOB_ID_APP = "ca-app-pub-7310582649031857~4193058271";
     public static readonly string ADMOB_BANNER = "ca-app-pub-7310582649031857/8362019475";
