@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Octogrid.Platform;
 using Octogrid.Scenes;
+using Octogrid.Settings;
 using Raylib_cs;
 
 namespace Octogrid.Desktop;
@@ -18,6 +19,7 @@ internal sealed class GameWindow
     private readonly LeaderboardOverlay leaderboardView = new();
     private AdOverlay adverts = new(null);
     private readonly ToastOverlay toast = new();
+    private readonly StbPictureDevice runtimePictures = new();
     private bool minimised;
     private bool focused = true;
 
@@ -28,6 +30,7 @@ internal sealed class GameWindow
         this.quit = quit;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
     public int Run()
     {
         // Painting the pictures and asking fontconfig need no window: do both while it opens.
@@ -91,6 +94,10 @@ internal sealed class GameWindow
         var host = new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge))
         {
             UrlOpener = new DesktopUrlOpener(log),
+            Http = new HttpClientDevice(),
+            Pictures = runtimePictures,
+            Servers = MakerServer.FromBuild(),
+            persistentDataPath = options.dataDir,
         };
         // The advert networks' stand-ins (OCTOGRID_ADS=off|fill|nofill); the overlay draws their adverts.
         host.Ads = AdStandIn.FromEnvironment(Environment.GetEnvironmentVariable("OCTOGRID_ADS"), host, seed, out var standIn, out var problem);
@@ -125,12 +132,14 @@ internal sealed class GameWindow
                 var down = adverts.PassPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), pressed);
                 down = leaderboardView.PassPointer(down, pressed && !covered);
                 host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
+                host.Pointer.SetWheel(Raylib.GetMouseWheelMove());
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
             }
             audio?.Update();
             Raylib.BeginDrawing();
             if (!minimised)
             {
+                runtimePictures.UploadReady(renderer.Textures);
                 renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
                 adverts.DrawBanner(layout, fonts, Raylib.GetWindowScaleDPI().Y);
                 leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
@@ -205,6 +214,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>The game goes to the background (its save runs), hears that it quits, and the store is flushed.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
     private void Shutdown(Host host)
     {
         try
