@@ -58,14 +58,14 @@ public sealed class AdStandIn : IAdScript
     {
         problem = null;
         standIn = null;
-        var mode = (value ?? "").Trim().ToLowerInvariant();
-        if (mode == "off") return new NullAdSdk();
+        var mode = (value ?? "").Trim().ToUpperInvariant();
+        if (mode == "OFF") return new NullAdSdk();
         var rate = 1.0;
-        if (mode == "nofill") rate = 0;
-        else if (mode.StartsWith("fill:", StringComparison.Ordinal)
+        if (mode == "NOFILL") rate = 0;
+        else if (mode.StartsWith("FILL:", StringComparison.Ordinal)
             && double.TryParse(mode.AsSpan(5), NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && r is >= 0 and <= 1)
             rate = r;
-        else if (mode is not ("" or "fill")) problem = $"OCTOGRID_ADS={value} is not off, fill, nofill or fill:<0..1>; every advert fills";
+        else if (mode is not ("" or "FILL")) problem = $"OCTOGRID_ADS={value} is not off, fill, nofill or fill:<0..1>; every advert fills";
         var sdk = new RecordingAdSdk();
         standIn = new AdStandIn(host, sdk, rate, seed: seed);
         return sdk;
@@ -131,7 +131,9 @@ public sealed class AdStandIn : IAdScript
 
     public void LoadAsked(RecordedAd ad)
     {
+#pragma warning disable CA5394 // whether a stand-in advert fills, not a secret
         var fills = dice is null ? fillRate >= 1 : dice.NextDouble() < fillRate;
+#pragma warning restore CA5394
         pending.Add((now + latency, fills ? ad.CompleteLoad : () => ad.FailLoad("No fill")));
     }
 
