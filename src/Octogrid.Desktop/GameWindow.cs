@@ -53,13 +53,15 @@ internal sealed class GameWindow
         var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
+        var keyboard = new RaylibKeyboard(leaderboardView, ToggleFullScreen);
+        host.Keyboard = keyboard;
         var renderer = new Renderer(host, textures, fonts);
         var code = 0;
         try
         {
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
-            Loop(host, renderer, fonts, audio as RaylibAudioDevice);
+            Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
         catch (Exception e)
@@ -92,13 +94,13 @@ internal sealed class GameWindow
         };
     }
 
-    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio)
+    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard)
     {
         var firstFrame = true;
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             WatchWindowState(host, audio);
-            ReadKeys(host);
+            keyboard.Poll();
             // While minimised the game does not run (as a phone app in the background); the loop
             // only keeps polling window events, so a restore or a close is seen.
             var box = default(Letterbox);
@@ -116,6 +118,7 @@ internal sealed class GameWindow
             if (!minimised)
             {
                 renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
+                FocusRingOverlay.Draw(host, box, Raylib.GetTime());
                 leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
                 toast.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y, Raylib.GetTime());
             }
@@ -162,26 +165,7 @@ internal sealed class GameWindow
         }
     }
 
-    /// <summary>Reads raylib's queue of key presses, so that a tap shorter than a frame still counts.</summary>
-    private void ReadKeys(Host host)
-    {
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            switch ((KeyboardKey)key)
-            {
-                case KeyboardKey.Escape when leaderboardView.IsOpen:
-                    leaderboardView.Close();
-                    break;
-                case KeyboardKey.Escape:
-                    host.Pointer.PressKey(GameKey.Escape);
-                    break;
-                case KeyboardKey.F11:
-                    Raylib.ToggleBorderlessWindowed();
-                    host.Pointer.PressKey(GameKey.F11);
-                    break;
-            }
-        }
-    }
+    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>The game goes to the background (its save runs), hears that it quits, and the store is flushed.</summary>
     private void Shutdown(Host host)

@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
         {
             RethrowFaults = rethrow,
             UrlOpener = Links,
+            Keyboard = Keyboard,
         };
     }
 
@@ -36,6 +37,7 @@ public sealed class HeadlessHost : IDisposable
     public RecordingDeviceBridge Bridge { get; }
     public FakeWallClock Clock { get; }
     public RecordingUrlOpener Links { get; } = new();
+    public RecordingKeyboard Keyboard { get; } = new();
     public KeyValueStore Store { get; }
 
     public void Step(int frames = 1)

@@ -5,14 +5,17 @@ using Octogrid.Promotion;
 namespace Octogrid.Presentation;
 
 /// <summary>
-/// The Escape key on the game screen: it opens the pause panel while playing and continues
-/// while paused. During a game over, or while a dialog is up, it does nothing.
+/// The Escape key on the game screen with no piece in hand: it opens the pause panel while
+/// playing (while the panel is up, its focus ring takes Escape and presses Continue). During a
+/// game over, or while a dialog is up, it does nothing.
 /// </summary>
 public sealed class PauseKey : Behaviour
 {
     protected internal override void Update()
     {
-        if (!Host.Pointer.WasKeyPressed(GameKey.Escape)) return;
+        // Escape with a piece in hand sends the piece home (the play field's keys) and pauses nothing.
+        if (!Host.Keys.WasPressed(GameKey.Escape) || AlpTileGenerator.Instance.isHoldingPiece) return;
+        Host.Keys.Consume(GameKey.Escape);
         var gm = GameManager.Instance;
         if (gm.panelGameOver.activeSelf || AlpTileGenerator.Instance.isGameOver || DialogOpen()) return;
         if (gm.panelPause.activeSelf) gm.ContinueGame();

@@ -55,9 +55,9 @@ public sealed class ScreenFixture : IDisposable
     /// <summary>Clicks the centre of the named object's button.</summary>
     public void Click(GameObject button) => Click(new Vector2(button.transform.position.X, button.transform.position.Y));
 
-    public void PressKey(GameKey key)
+    public void PressKey(GameKey key, bool shift = false)
     {
-        Host.Pointer.PressKey(key);
+        Headless.Keyboard.Press(key, shift);
         Step();
     }
 
