@@ -31,11 +31,11 @@ public sealed class TileController : Behaviour
         var level = LevelManager.Instance;
         level.tilesDictionary.Add(gridPos, this);
         var key = StoreKeys.Cell(gridPos.X, gridPos.Y);
-        var k = Store.GetInt(key, 0);
+        var k = Store.Get(key);
         if (k == 0) return;
         if (k < 0 || k > level.spritePrefabsAlp.Length)
         {
-            Store.SetInt(key, 0);
+            Store.Set(key, 0);
             return;
         }
         indexGem = k;
@@ -49,6 +49,6 @@ public sealed class TileController : Behaviour
         gem.spriteDefault = sprite;
         isPlaced = false;
         AlpTileGenerator.Instance.dictionaryTile_Gem[this] = gem;
-        Store.SetInt(key, 0);
+        Store.Set(key, 0);
     }
 }
