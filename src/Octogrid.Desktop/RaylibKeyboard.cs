@@ -17,6 +17,8 @@ internal sealed class RaylibKeyboard : IKeyboardDevice
     private readonly List<KeyPress> pending = new();
     private readonly LeaderboardOverlay leaderboard;
     private readonly Action toggleFullScreen;
+    private bool shiftHeld;
+    private bool altHeld;
 
     public RaylibKeyboard(LeaderboardOverlay leaderboard, Action toggleFullScreen)
     {
@@ -27,11 +29,15 @@ internal sealed class RaylibKeyboard : IKeyboardDevice
     /// <summary>Reads this frame's presses; call once a frame on the window's thread.</summary>
     public void Poll()
     {
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        shiftHeld |= Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        altHeld |= Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
+            // A modifier counts from its press in the queue until a frame ends with it up: typed
+            // fast, its press, the key and its release can fall into different frames.
+            if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shiftHeld = true;
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) altHeld = true;
+            if (key == KeyboardKey.F11 || (altHeld && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
             {
                 toggleFullScreen();
                 continue;
@@ -41,11 +47,13 @@ internal sealed class RaylibKeyboard : IKeyboardDevice
                 if (key is KeyboardKey.Escape or KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space) leaderboard.Close();
                 continue;
             }
-            if (Map(key) is { } game) pending.Add(new KeyPress(game, shift));
+            if (Map(key) is { } game) pending.Add(new KeyPress(game, shiftHeld));
         }
-        if (leaderboard.IsOpen) return;
-        foreach (var arrow in Arrows)
-            if (Raylib.IsKeyPressedRepeat(arrow)) pending.Add(new KeyPress(Map(arrow)!.Value, shift, repeat: true));
+        if (!leaderboard.IsOpen)
+            foreach (var arrow in Arrows)
+                if (Raylib.IsKeyPressedRepeat(arrow)) pending.Add(new KeyPress(Map(arrow)!.Value, shiftHeld, repeat: true));
+        if (!Raylib.IsKeyDown(KeyboardKey.LeftShift) && !Raylib.IsKeyDown(KeyboardKey.RightShift)) shiftHeld = false;
+        if (!Raylib.IsKeyDown(KeyboardKey.LeftAlt) && !Raylib.IsKeyDown(KeyboardKey.RightAlt)) altHeld = false;
     }
 
     public void TakePresses(List<KeyPress> into)
