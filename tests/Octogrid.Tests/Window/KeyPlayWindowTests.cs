@@ -13,9 +13,17 @@ public class KeyPlayWindowTests(XSession x)
 
     private static readonly Dictionary<GameKey, string> XKeys = new()
     {
-        [GameKey.Digit1] = "1", [GameKey.Digit2] = "2", [GameKey.Digit3] = "3",
-        [GameKey.Left] = "Left", [GameKey.Right] = "Right", [GameKey.Up] = "Up", [GameKey.Down] = "Down",
-        [GameKey.Enter] = "Return", [GameKey.Space] = "space", [GameKey.Tab] = "Tab", [GameKey.Escape] = "Escape",
+        [GameKey.Digit1] = "1",
+        [GameKey.Digit2] = "2",
+        [GameKey.Digit3] = "3",
+        [GameKey.Left] = "Left",
+        [GameKey.Right] = "Right",
+        [GameKey.Up] = "Up",
+        [GameKey.Down] = "Down",
+        [GameKey.Enter] = "Return",
+        [GameKey.Space] = "space",
+        [GameKey.Tab] = "Tab",
+        [GameKey.Escape] = "Escape",
     };
 
     private static (GameProcess game, string id) StartAtRest(XSession x)
