@@ -9,14 +9,17 @@ namespace Octogrid.Platform;
 /// key goes here: Tab and Shift+Tab step through the controls (wrapping), the arrows move to the
 /// nearest control that way (Left and Right first step a slider), Enter and Space press the
 /// focused control, Escape presses the panel's cancelling control. A panel that opens while the
-/// keys are in use puts the focus on its first control; otherwise the first key only shows the ring.
+/// keys are in use shows the ring on its first control at once; after the pointer, the first key
+/// only shows the ring.
 /// </summary>
 public sealed class FocusRing
 {
+    /// <summary>Controls whose centres lie within this many canvas units along a direction stand in one row (or column).</summary>
+    private const float SameLine = 24f;
+
     private readonly Host host;
     private readonly List<Component> controls = new();
     private Component? current;
-    private bool shown;
 
     internal FocusRing(Host host) => this.host = host;
 
@@ -32,26 +35,17 @@ public sealed class FocusRing
     /// <summary>The focused control's graphic, when the ring is shown; its rectangle is where the ring goes.</summary>
     public Graphic? RingTarget => IsShown ? GraphicOf(current!) : null;
 
-    internal void Handle(KeyInput keys)
+    /// <param name="wasInUse">Whether the keys were in use before this frame's presses: then a panel that opened meanwhile shows its ring at once.</param>
+    internal void Handle(KeyInput keys, bool wasInUse)
     {
-        var wasShown = shown;
-        if (!keys.inUse)
-        {
-            shown = false;
-            return;
-        }
+        if (!keys.inUse) return;
         panelUp = Collect();
         if (!panelUp)
         {
             current = null;
-            shown = false;
             return;
         }
-        if (current is null || !controls.Contains(current))
-        {
-            current = controls.Count > 0 ? controls[0] : null;
-            wasShown = false;
-        }
+        if (current is null || !controls.Contains(current)) current = controls.Count > 0 ? controls[0] : null;
         var presses = keys.Presses;
         for (var i = 0; i < presses.Count; i++)
         {
@@ -63,15 +57,14 @@ public sealed class FocusRing
                 PressCancel();
                 continue;
             }
-            // The first key after the ring was hidden only shows it.
-            if (!wasShown)
+            // After the pointer, the first key only shows the ring.
+            if (!wasInUse)
             {
-                wasShown = key is GameKey.Tab or GameKey.Left or GameKey.Right or GameKey.Up or GameKey.Down or GameKey.Enter or GameKey.Space;
+                wasInUse = key is GameKey.Tab or GameKey.Left or GameKey.Right or GameKey.Up or GameKey.Down or GameKey.Enter or GameKey.Space;
                 continue;
             }
             Act(presses[i]);
         }
-        shown = IsShown;
     }
 
     private void Act(KeyPress press)
@@ -110,24 +103,33 @@ public sealed class FocusRing
         current = controls[((i + direction) % controls.Count + controls.Count) % controls.Count];
     }
 
-    /// <summary>To the nearest control whose centre lies that way, straight lines first.</summary>
+    /// <summary>
+    /// To the nearest row (or column) of controls that way, and in it to the control most in
+    /// line with the focused one; nothing further that way leaves the focus where it is.
+    /// </summary>
     private void Move(Vector2 direction)
     {
         var from = Centre(current!);
+        var nearest = float.MaxValue;
+        for (var i = 0; i < controls.Count; i++)
+        {
+            var along = Vector2.Dot(Centre(controls[i]) - from, direction);
+            if (controls[i] != current && along > SameLine) nearest = MathF.Min(nearest, along);
+        }
+        if (nearest == float.MaxValue) return;
         Component? best = null;
-        var bestScore = float.MaxValue;
+        var bestAcross = float.MaxValue;
         for (var i = 0; i < controls.Count; i++)
         {
             var v = Centre(controls[i]) - from;
             var along = Vector2.Dot(v, direction);
-            if (controls[i] == current || along <= 1f) continue;
+            if (controls[i] == current || along <= SameLine || along > nearest + SameLine) continue;
             var across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
-            var score = along + 2f * across;
-            if (score >= bestScore) continue;
-            bestScore = score;
+            if (across >= bestAcross) continue;
+            bestAcross = across;
             best = controls[i];
         }
-        if (best != null) current = best;
+        current = best;
     }
 
     private void PressCancel()
@@ -144,17 +146,11 @@ public sealed class FocusRing
 
     private static Vector2 Centre(Component c)
     {
-        var p = c.transform.position;
+        var p = GraphicOf(c)!.transform.position;
         return new Vector2(p.X, p.Y);
     }
 
-    private static Graphic? GraphicOf(Component c)
-    {
-        var comps = c.gameObject.Components;
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g) return g;
-        return null;
-    }
+    private static Graphic? GraphicOf(Component c) => ((IFocusable)c).focusArea;
 
     /// <summary>Finds the controls of the panel on top; false when no panel is up.</summary>
     private bool Collect()

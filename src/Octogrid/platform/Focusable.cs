@@ -1,11 +1,13 @@
 namespace Octogrid.Platform;
 
 /// <summary>
-/// A control that the keyboard can reach on a panel: a button, a switch, a slider. Its object
-/// needs a <see cref="Graphic"/> too, which gives the ring its place and size.
+/// A control that the keyboard can reach on a panel: a button, a switch, a slider.
 /// </summary>
 public interface IFocusable
 {
+    /// <summary>The graphic the ring goes round (its place also steers the arrow keys); null leaves the control out.</summary>
+    Graphic? focusArea { get; }
+
     /// <summary>Whether the control can take the focus now (active and usable).</summary>
     bool CanFocus { get; }
 

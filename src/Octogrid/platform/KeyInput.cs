@@ -51,7 +51,8 @@ public sealed class KeyInput
         consumed.Clear();
         host.Keyboard.TakePresses(presses);
         for (var i = 0; i < presses.Count; i++) consumed.Add(false);
+        var wasInUse = inUse;
         if (presses.Count > 0) inUse = true;
-        host.Focus.Handle(this);
+        host.Focus.Handle(this, wasInUse);
     }
 }

@@ -105,6 +105,8 @@ public sealed class Button : Component, IFocusable
 
     public bool CanFocus => interactable && gameObject.activeInHierarchy;
 
+    public Graphic? focusArea => gameObject.GetComponent<Graphic>();
+
     internal void Click()
     {
         if (interactable) onClick?.Invoke();

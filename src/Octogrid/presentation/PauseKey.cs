@@ -6,8 +6,9 @@ namespace Octogrid.Presentation;
 
 /// <summary>
 /// The Escape key on the game screen with no piece in hand: it opens the pause panel while
-/// playing (while the panel is up, its focus ring takes Escape and presses Continue). During a
-/// game over, or while a dialog is up, it does nothing.
+/// playing. While the pause panel or the settings card is up, the focus ring takes Escape
+/// first and presses their Continue or Done. During a game over, or while a dialog is up, it
+/// does nothing.
 /// </summary>
 public sealed class PauseKey : Behaviour
 {
@@ -18,7 +19,9 @@ public sealed class PauseKey : Behaviour
         Host.Keys.Consume(GameKey.Escape);
         var gm = GameManager.Instance;
         if (gm.panelGameOver.activeSelf || AlpTileGenerator.Instance.isGameOver || DialogOpen()) return;
-        if (gm.panelPause.activeSelf) gm.ContinueGame();
+        var settings = SettingsCard.Instance;
+        if (settings != null && settings.isOpen) settings.CloseSettings();
+        else if (gm.panelPause.activeSelf) gm.ContinueGame();
         else gm.PauseGame();
     }
 

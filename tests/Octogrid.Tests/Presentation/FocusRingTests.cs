@@ -1,5 +1,6 @@
 using System.Numerics;
 using Octogrid.Platform;
+using Octogrid.Presentation;
 using Octogrid.Tests.Support;
 
 namespace Octogrid.Tests.Presentation;
@@ -18,14 +19,14 @@ public class FocusRingTests
         f.PressKey(GameKey.Escape);
         Assert.True(f.Gm.panelPause.activeSelf);
         f.Step();
-        Assert.Equal("SwitchMusic", Focused(f));
+        Assert.Equal("ButtonSettings", Focused(f));
         var seen = new List<string?>();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 5; i++)
         {
             f.PressKey(GameKey.Tab);
             seen.Add(Focused(f));
         }
-        Assert.Equal(new[] { "SwitchSound", "ButtonContinue", "ButtonRestart", "SwitchMusic" }, seen);
+        Assert.Equal(new[] { "SwitchMusic", "SwitchSound", "ButtonContinue", "ButtonRestart", "ButtonSettings" }, seen);
         f.PressKey(GameKey.Tab, shift: true);
         Assert.Equal("ButtonRestart", Focused(f));
         Assert.NotNull(f.Host.Focus.RingTarget);
@@ -38,7 +39,8 @@ public class FocusRingTests
     {
         using var f = new ScreenFixture(s => s.SetFloat("MUSIC_VOLUME", 0.7f));
         f.PressKey(GameKey.Escape);
-        f.Step();
+        f.PressKey(GameKey.Tab);
+        Assert.Equal("SwitchMusic", Focused(f));
         f.PressKey(press);
         Assert.Equal(0f, f.Store.GetFloat("MUSIC_VOLUME", -1));
         Assert.True(f.Gm.panelPause.activeSelf);
@@ -69,8 +71,8 @@ public class FocusRingTests
         Assert.True(f.Gm.panelPause.activeSelf);
         Assert.Null(Focused(f));
         f.PressKey(GameKey.Enter);
-        Assert.Equal("SwitchMusic", Focused(f));
-        Assert.Equal(0.7f, f.Store.GetFloat("MUSIC_VOLUME", -1));
+        Assert.Equal("ButtonSettings", Focused(f));
+        Assert.False(f.Host.Lifecycle.Find<SettingsCard>()!.isOpen);
         // A pointer press puts the keys away again.
         f.Click(new Vector2(0, 600));
         Assert.Null(Focused(f));
@@ -114,7 +116,7 @@ public class FocusRingTests
     {
         using var g = new BoardGame(new[] { "3.......", "........", "..55....", "........", "........", "....7...", "........", ".......i" }, new[] { 1, 1, 1 }, arrange: s => s.SetInt("Score", 40)).UntilSettled();
         Assert.Equal(40, g.Alp.score);
-        foreach (var key in new[] { GameKey.Escape, GameKey.Down, GameKey.Down, GameKey.Down })
+        foreach (var key in new[] { GameKey.Escape, GameKey.Down, GameKey.Down, GameKey.Down, GameKey.Down })
         {
             g.Headless.Keyboard.Press(key);
             g.Step(2);
@@ -127,10 +129,43 @@ public class FocusRingTests
         Assert.All(Board.Read(g.Level), row => Assert.Equal("........", row));
     }
 
+    [Fact]
+    public void SettingsCard_ByKeys_SlidersStepWithLeftAndRight_SwitchesToggle_EscapeIsDone()
+    {
+        using var f = new ScreenFixture(s => s.SetFloat("MUSIC_VOLUME", 0.5f));
+        var settings = f.Host.Lifecycle.Find<SettingsCard>()!;
+        f.PressKey(GameKey.Escape);
+        f.Step();
+        Assert.Equal("ButtonSettings", Focused(f));
+        f.PressKey(GameKey.Enter);
+        Assert.True(settings.isOpen);
+        f.Step();
+        // The card is on top now: only its controls, the music slider first.
+        Assert.Equal("MusicSlider", Focused(f));
+        f.PressKey(GameKey.Right);
+        f.PressKey(GameKey.Right);
+        f.PressKey(GameKey.Left);
+        Assert.Equal(0.6f, f.Store.GetFloat("MUSIC_VOLUME", -1), 3);
+        Assert.Equal("MusicSlider", Focused(f));
+        f.PressKey(GameKey.Down);
+        Assert.Equal("EffectsSlider", Focused(f));
+        f.PressKey(GameKey.Down);
+        Assert.Equal("SwitchMute", Focused(f));
+        var before = PlayerSettings.IsOn(f.Store, Octogrid.Playfield.StoreKeys.MuteInBackground);
+        f.PressKey(GameKey.Space);
+        Assert.NotEqual(before, PlayerSettings.IsOn(f.Store, Octogrid.Playfield.StoreKeys.MuteInBackground));
+        f.PressKey(GameKey.Escape);
+        Assert.False(settings.isOpen);
+        Assert.True(f.Gm.panelPause.activeSelf);
+        f.Step();
+        Assert.Equal("ButtonSettings", Focused(f));
+    }
+
     /// <summary>A slider as another card might have: Left and Right step its value.</summary>
     private sealed class TestSlider : Component, IFocusable
     {
         public int value;
+        public Graphic? focusArea => GetComponent<Graphic>();
         public bool CanFocus => gameObject.activeInHierarchy;
         public bool cancels => false;
         public void Press() => value = 0;

@@ -106,7 +106,8 @@ public class KeyPlayWindowTests(XSession x)
             Keys(game, id, Move);
             Assert.True(WaitForStoredBoard(game, afterMove) is null, "the move before the restart was not made");
 
-            Keys(game, id, GameKey.Escape, GameKey.Down, GameKey.Down, GameKey.Down);
+            // The ring starts on the settings cog at the top; four steps down reach Restart.
+            Keys(game, id, GameKey.Escape, GameKey.Down, GameKey.Down, GameKey.Down, GameKey.Down);
             // The ring stands around Restart: gold just left of the button.
             var (shot, failure) = game.ShotUntil(s => RingLeftOf(s, RestartButton) ? null : "no focus ring around Restart", 5000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "keyplay-ring") + ")");
