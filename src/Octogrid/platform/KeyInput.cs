@@ -50,6 +50,8 @@ public sealed class KeyInput
         presses.Clear();
         consumed.Clear();
         host.Keyboard.TakePresses(presses);
+        // While an advert covers the game, no key reaches it.
+        if (host.isCovered) presses.Clear();
         for (var i = 0; i < presses.Count; i++) consumed.Add(false);
         var wasInUse = inUse;
         if (presses.Count > 0) inUse = true;

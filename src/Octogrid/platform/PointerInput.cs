@@ -14,6 +14,7 @@ public sealed class PointerInput
     private readonly List<PointerTarget> targets = new();
     private bool down;
     private bool wasDown;
+    private float wheelPending;
     private PointerTarget? pressedTarget;
     private Button? pressedButton;
 
@@ -29,11 +30,40 @@ public sealed class PointerInput
         down = buttonDown;
     }
 
+    /// <summary>Wheel notches turned during the last frame (positive away from the player).</summary>
+    public float scrollDelta { get; private set; }
+
+    /// <summary>Feeds wheel notches; they are seen during the next frame.</summary>
+    public void SetWheel(float notches) => wheelPending += notches;
+
+    /// <summary>
+    /// The press under way becomes a drag of whatever asked (a scrolling list): its release will
+    /// click no button.
+    /// </summary>
+    public void CancelClick() => pressedButton = null;
+
     internal void Register(PointerTarget t) => targets.Add(t);
     internal void Unregister(PointerTarget t) => targets.Remove(t);
 
+    /// <summary>
+    /// Forgets a press in progress: what took it hears no release. While an advert covers the
+    /// game, no press, release or key reaches it (the keys see to their own).
+    /// </summary>
+    internal void CancelPress()
+    {
+        pressedTarget = null;
+        pressedButton = null;
+    }
+
     internal void Deliver()
     {
+        scrollDelta = wheelPending;
+        wheelPending = 0;
+        if (host.isCovered)
+        {
+            wasDown = down;
+            return;
+        }
         if (down && !wasDown)
         {
             host.Keys.PointerPressed();
@@ -112,6 +142,8 @@ public sealed class PointerInput
     {
         if (!t.gameObject.activeSelf) return;
         var comps = t.gameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is RectMask mask && !mask.Contains(point)) return;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.raycastTarget && g.Contains(point)) top = g;
         for (var i = 0; i < t.childCount; i++) FindTop(t.GetChild(i), point, ref top);

@@ -81,7 +81,7 @@ public sealed partial class AlpTileGenerator
     }
 
     /// <summary>The first anchor cell, row by row, at which every cell of the piece lies on an empty tile.</summary>
-    private Point? FirstFit(GameObject piece)
+    private static Point? FirstFit(GameObject piece)
     {
         var level = LevelManager.Instance;
         Span(piece, out var min, out var max);
@@ -105,7 +105,7 @@ public sealed partial class AlpTileGenerator
         return true;
     }
 
-    private Point Centre(GameObject piece)
+    private static Point Centre(GameObject piece)
     {
         var level = LevelManager.Instance;
         Span(piece, out var min, out var max);
