@@ -53,7 +53,7 @@ public class KeyPlayWindowTests(XSession x)
         {
             if (File.Exists(path))
             {
-                var store = new FileKeyValueStore(path, new DebugLog(toStandardError: false));
+                var store = new FileKeyValueStore(path, new DebugLog());
                 stored = HeadlessTwin.StoredBoard(store);
                 if (stored.SequenceEqual(expected)) return null;
             }
