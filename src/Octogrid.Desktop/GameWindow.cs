@@ -1,5 +1,6 @@
 using Octogrid.Platform;
 using Octogrid.Scenes;
+using Octogrid.Settings;
 using Raylib_cs;
 
 namespace Octogrid.Desktop;
@@ -16,6 +17,7 @@ internal sealed class GameWindow
     private readonly QuitSignal quit;
     private readonly LeaderboardOverlay leaderboardView = new();
     private readonly ToastOverlay toast = new();
+    private readonly StbPictureDevice runtimePictures = new();
     private bool minimised;
     private bool focused = true;
 
@@ -26,6 +28,7 @@ internal sealed class GameWindow
         this.quit = quit;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
     public int Run()
     {
         // Asking fontconfig needs no window: it runs while the window opens.
@@ -101,6 +104,10 @@ internal sealed class GameWindow
         return new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge))
         {
             UrlOpener = new DesktopUrlOpener(log),
+            Http = new HttpClientDevice(),
+            Pictures = runtimePictures,
+            Servers = MakerServer.FromBuild(),
+            persistentDataPath = options.dataDir,
         };
     }
 
@@ -121,6 +128,7 @@ internal sealed class GameWindow
                 var mouse = Raylib.GetMousePosition();
                 var down = leaderboardView.PassPointer(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left));
                 host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
+                host.Pointer.SetWheel(Raylib.GetMouseWheelMove());
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
                 loading.Pump(DrawingHeight());
             }
@@ -128,6 +136,7 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             if (!minimised)
             {
+                runtimePictures.UploadReady(renderer.Textures);
                 if (loading.LoadingScreenReady) renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
                 else Renderer.DrawPlain(box, LoadingScene.BackgroundColor);
                 leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
@@ -195,6 +204,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>The game goes to the background (its save runs), hears that it quits, and the store is flushed.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
     private void Shutdown(Host host)
     {
         try

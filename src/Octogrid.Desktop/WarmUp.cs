@@ -42,7 +42,7 @@ internal static class WarmUp
     {
         var store = new MemoryKeyValueStore();
         ArrangeSixLineClear(store);
-        var log = new DebugLog(toStandardError: false);
+        var log = new DebugLog();
         var host = new Host(new HostDevices(store, new NullAudioDevice(), log, new RulesRandom(1), new CosmeticRandom(1), new FakeWallClock(DateTime.Now), new NullDeviceBridge()))
         {
             Screen = screen,
