@@ -137,6 +137,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     }
 
     /// <summary>Applies one value of the node (frame thread): the version, then the order, then the mediator.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The one catch the game has: whatever stops the remote order from applying is logged, and the built-in orders stay.")]
     internal void ApplyValue(JsonNode? value)
     {
         valuesApplied++;

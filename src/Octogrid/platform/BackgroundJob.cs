@@ -17,6 +17,8 @@ public sealed class BackgroundJob<T> : IAsyncOperation
     /// Starts <paramref name="work"/> on the thread pool. Should it throw, <paramref name="onFault"/>
     /// turns the exception into the result (work must not touch game state).
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "A job is made through its own type, BackgroundJob<T>.Start.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "Whatever the work throws becomes its result through onFault; nothing may escape the worker.")]
     public static BackgroundJob<T> Start(Host host, Func<Task<T>> work, Func<Exception, T> onFault)
     {
         var job = new BackgroundJob<T>();
@@ -35,5 +37,6 @@ public sealed class BackgroundJob<T> : IAsyncOperation
     }
 
     /// <summary>A job that is already over (nothing to wait for).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "A job is made through its own type, BackgroundJob<T>.Done.")]
     public static BackgroundJob<T> Done(T value) => new() { result = value, isDone = true };
 }

@@ -24,7 +24,9 @@ public sealed record EventStreamLimits(TimeSpan connectTimeout, TimeSpan idleTim
 /// The outcome of a GET: the status and body when the server answered, or the reason it did not.
 /// <see cref="error"/> is null only when a reply with a body within the cap arrived in time.
 /// </summary>
+#pragma warning disable CA1819 // the body as it arrived, handed on without a copy
 public readonly record struct HttpReply(int status, byte[] body, string? error)
+#pragma warning restore CA1819
 {
     public bool isHttpError => error is null && (status < 200 || status > 299);
 

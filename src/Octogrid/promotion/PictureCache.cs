@@ -48,6 +48,7 @@ public static class PictureCache
     }
 
     /// <summary>A picture ready to be drawn, or the reason there is none.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1034", Justification = "A loaded picture exists only as the answer of the cache.")]
     public readonly record struct Loaded(Sprite? sprite, string problem);
 
     /// <summary>Reads and decodes a cached file off the frame thread and uploads it under a key of its own.</summary>
