@@ -55,7 +55,7 @@ internal sealed class GameWindow
         textures.Upload(pictures.GetAwaiter().GetResult());
         var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
         var audio = audioDevice.GetAwaiter().GetResult();
-        using var host = CreateHost(audio);
+        var host = CreateHost(audio);
         var renderer = new Renderer(host, textures, fonts);
         var code = 0;
         try

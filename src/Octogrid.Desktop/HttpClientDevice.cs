@@ -19,7 +19,7 @@ public sealed class HttpClientDevice : IHttpDevice, IDisposable
 
     public HttpClientDevice()
     {
-#pragma warning disable CA2000 // the client owns the handler and disposes it with itself
+#pragma warning disable CA2000 // The client owns the handler (disposeHandler) and disposes it with itself.
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = true,

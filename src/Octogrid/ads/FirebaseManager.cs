@@ -137,7 +137,6 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     }
 
     /// <summary>Applies one value of the node (frame thread): the version, then the order, then the mediator.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The one catch the game has: whatever stops the remote order from applying is logged, and the built-in orders stay.")]
     internal void ApplyValue(JsonNode? value)
     {
         valuesApplied++;
@@ -150,7 +149,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
             arrStringFull = AdOrder.Parse(JsonReply.AnyText(order));
             AdsManager.Instance?.InitInterstitialAds();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {
             Host.Log.Error("===== the remote advert order was not applied: " + e.Message);
         }

@@ -107,7 +107,6 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
         if (!ownsFolder) return;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }

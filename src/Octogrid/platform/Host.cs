@@ -8,7 +8,9 @@ namespace Octogrid.Platform;
 /// clock → pointer → start steps → per-frame steps → timed routines → scene loads →
 /// work handed over from other threads → store flush. The renderer reads the scene afterwards.
 /// </summary>
-public sealed class Host : IDisposable
+#pragma warning disable CA1001 // The token source only signals the end of the program (Quit); it holds no handle to release.
+public sealed class Host
+#pragma warning restore CA1001
 {
     [ThreadStatic] private static Host? current;
 
@@ -176,13 +178,6 @@ public sealed class Host : IDisposable
         Lifecycle.Broadcast(b => b.OnApplicationQuit());
         Store.FlushIfChanged();
         closing.Cancel();
-    }
-
-    /// <summary>Work still running for the host (requests, streams) is told to stop.</summary>
-    public void Dispose()
-    {
-        closing.Cancel();
-        closing.Dispose();
     }
 
     /// <summary>Stores <paramref name="b"/> as the one instance of its class unless another live one holds the slot.</summary>
