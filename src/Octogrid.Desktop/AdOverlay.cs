@@ -33,6 +33,7 @@ internal sealed class AdOverlay
     /// <summary>OCTOGRID_ADS_DEMO=1: F8 plays a rewarded test video (nothing in the game offers one).</summary>
     public bool Demo { get; }
 
+
     public bool IsCovering => ads?.Showing != null;
 
     /// <summary>The window's areas this frame: the game and, when a banner is up, its strip.</summary>
@@ -61,11 +62,24 @@ internal sealed class AdOverlay
         return down && !swallowUntilRelease;
     }
 
-    /// <summary>Escape: closes an interstitial after its countdown, skips a rewarded video (or closes it at its end).</summary>
-    public void Escape()
+    /// <summary>Plays a rewarded test video (F8, in the demo).</summary>
+    public Action? DemoVideo { get; set; }
+
+    /// <summary>
+    /// A key press: while an advert covers the game every key is the advert's (Escape closes an
+    /// interstitial after its countdown, skips a rewarded video or closes it at its end); F8 plays
+    /// the demo's rewarded video. True when the key was taken.
+    /// </summary>
+    public bool TakeKey(KeyboardKey key)
     {
-        if (ads is null || !IsCovering) return;
-        if (!ads.Skip()) ads.Close();
+        if (ads != null && IsCovering)
+        {
+            if (key == KeyboardKey.Escape && !ads.Skip()) ads.Close();
+            return true;
+        }
+        if (key != KeyboardKey.F8 || DemoVideo is null) return false;
+        DemoVideo();
+        return true;
     }
 
     public void DrawBanner(AdLayout layout, FontCache fonts, float dpiScale)

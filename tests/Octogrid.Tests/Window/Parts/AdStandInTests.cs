@@ -12,7 +12,6 @@ public class AdStandInTests
         public Rig(string? mode = "fill")
         {
             Headless = new HeadlessHost();
-            Host.MakeCurrent();
             Host.Ads = AdStandIn.FromEnvironment(mode, Host, 3, out var standIn, out var problem);
             StandIn = standIn;
             Problem = problem;
