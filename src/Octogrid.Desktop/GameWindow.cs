@@ -53,6 +53,7 @@ internal sealed class GameWindow
         var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
+        leaderboardView.Attach(host.Overlays);
         var renderer = new Renderer(host, textures, fonts);
         var code = 0;
         try

@@ -33,6 +33,7 @@ public sealed class Host
         Pointer = new PointerInput(this);
         Screen = new ScreenSize(720, 1280);
         Drawables = new DrawRegistry();
+        Overlays = new Overlays(this);
     }
 
     /// <summary>The host whose frame is running on this thread (or the last one created here).</summary>
@@ -54,6 +55,9 @@ public sealed class Host
     /// <summary>Opens links; the desktop host sets the real one, a headless host a recording one.</summary>
     public IUrlOpener UrlOpener { get; set; } = new NullUrlOpener();
     public DrawRegistry Drawables { get; }
+
+    /// <summary>The panels, cards and overlays open over the game.</summary>
+    public Overlays Overlays { get; }
 
     /// <summary>Size in pixels of the game's viewport (the letterboxed 9:16 area of the window).</summary>
     public ScreenSize Screen { get; set; }

@@ -17,6 +17,9 @@ public sealed partial class AlpTileGenerator
     private readonly NumberText shownHightScore = new();
     private readonly NumberText shownGameOverScore = new();
 
+    /// <summary>Set by a move; the move is saved at the end of the frame.</summary>
+    private bool isSaveDue;
+
     /// <summary>Picks up the piece of slot <paramref name="indext"/>; refused silently when it cannot be.</summary>
     public void ButtonDownIndext(int indext)
     {
@@ -26,6 +29,8 @@ public sealed partial class AlpTileGenerator
         if (level == null || !level.isBuilt) return;
         var dialogs = DialogManager.Instance;
         if (dialogs != null && (IsShown(dialogs.dialogAds) || IsShown(dialogs.dialogPBM))) return;
+        // Nothing is picked up, so nothing placed, while a panel, card or dialog is open.
+        if (Host.Overlays.isAnyOpen) return;
 
         AudioManager.Instance?.PlayFirst(nameSoundClick);
         listEat.Clear();
@@ -44,6 +49,15 @@ public sealed partial class AlpTileGenerator
 
     /// <summary>The pointer was let go; the next per-frame step lands the piece or flies it back.</summary>
     public void ButtonUpIndext() => isHoverAlp = false;
+
+    /// <summary>
+    /// An overlay opened: a piece held, flying back or landing goes back to rest in its slot at
+    /// once, with its preview and highlight, so that nothing is placed under the overlay.
+    /// </summary>
+    protected internal override void OnOverlayOpened()
+    {
+        if (indextButton != -1) ReleaseMovingPiece();
+    }
 
     private static bool IsShown(GameObject? go) => go != null && go.activeInHierarchy;
 
@@ -78,11 +92,21 @@ public sealed partial class AlpTileGenerator
                 if (listTileChange.Count > 0) PutGemInTile();
                 else FlyBack();
             }
-            GeneratorImageAlp();
-            return;
         }
-        Drag();
+        else Drag();
         GeneratorImageAlp();
+        SaveIfMoved();
+    }
+
+    /// <summary>
+    /// A move is saved at the end of its own frame, once the dealer has refilled an emptied tray:
+    /// the store is written before that frame is drawn, so the file always holds what is shown.
+    /// </summary>
+    private void SaveIfMoved()
+    {
+        if (!isSaveDue) return;
+        isSaveDue = false;
+        LevelManager.Instance.SaveGame();
     }
 
     private void Glide()

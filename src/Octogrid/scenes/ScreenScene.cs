@@ -46,8 +46,10 @@ public static partial class ScreenScene
         var dialogs = new GameObject("DialogManager").AddComponent<DialogManager>();
         dialogs.dialogAds = Node(canvas, "DialogAds", Vector2.Zero);
         dialogs.dialogAds.SetActive(false);
+        dialogs.dialogAds.AddComponent<Overlay>();
         dialogs.dialogPBM = Node(canvas, "DialogUpdate", Vector2.Zero);
         dialogs.dialogPBM.SetActive(false);
+        dialogs.dialogPBM.AddComponent<Overlay>();
 
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("OtherApp").AddComponent<OtherApp>();

@@ -7,9 +7,11 @@ namespace Octogrid.Tests.Support;
 /// A simple player: it looks at the board and the tray, picks a move that clears the most lines
 /// (ties broken at random), and makes it through the scripted pointer. After every move it
 /// checks the score against its own count and, once the clearing waves have ended, that the
-/// board's blocks, the tiles and the block map agree.
+/// board's blocks, the tiles and the block map agree. An eager player does not wait for the
+/// waves: it presses for its next move in the frame after a piece has come to rest, as soon as
+/// the game takes a pick-up (its caller checks the board after every frame instead).
 /// </summary>
-public sealed class BotPlayer(BoardGame game, int seed)
+public sealed class BotPlayer(BoardGame game, int seed, bool eager = false)
 {
     private readonly Random choose = new(seed);
     private readonly List<(int slot, int x, int y, int lines)> options = new();
@@ -47,6 +49,7 @@ public sealed class BotPlayer(BoardGame game, int seed)
         Assert.True(game.Alp.score == before + cells + AlpTileGenerator.LinePoints(pick.lines),
             $"move {Moves}: kind {kind} at ({pick.x}, {pick.y}) clearing {pick.lines} lines scored {game.Alp.score - before}; picked up {game.Run.Audio.Clips().Count(c => c == "clickButton") - clicks}, over {game.Alp.isGameOver}, slot now holds {game.KindIn(pick.slot)}");
         Assert.Equal(BlocksPlaced + LinePoints, game.Alp.score);
+        if (eager) return true;
         if (game.Alp.wavesRunning > 0) game.UntilWavesEnd();
         CheckBoard();
         return true;
