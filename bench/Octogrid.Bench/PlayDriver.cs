@@ -8,7 +8,7 @@ namespace Octogrid.Bench;
 /// <summary>A headless game on the game screen, driven through the scripted pointer like a player.</summary>
 public sealed class PlayDriver : IDisposable
 {
-    public PlayDriver(int seed = 1, Action<KeyValueStore>? arrange = null, string? dataDir = null)
+    public PlayDriver(int seed = 1, Action<IKeyValueStore>? arrange = null, string? dataDir = null)
     {
         Headless = new HeadlessHost(dataDir, seed: seed, rethrow: true);
         arrange?.Invoke(Headless.Store);

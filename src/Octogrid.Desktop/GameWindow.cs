@@ -81,7 +81,7 @@ internal sealed class GameWindow
 
     private Host CreateHost(IAudioDevice audio)
     {
-        var store = new KeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log);
+        var store = new FileKeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log, PosixFolderFlush.Instance);
         var clock = new SystemWallClock();
         var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log);
         var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log, leaderboardView.Show, message => toast.Show(message, Raylib.GetTime()));
@@ -192,8 +192,7 @@ internal sealed class GameWindow
             host.SetPaused(true);
             host.Quit();
             // A clean exit always leaves the store file, even when nothing was ever changed.
-            var store = host.Store;
-            if (store.FilePath is { } path && !File.Exists(path)) KeyValueStore.WriteAtomically(path, store.Serialize());
+            host.Store.Flush();
         }
         catch (Exception e)
         {

@@ -57,7 +57,7 @@ public sealed class LocalLeaderboard
         }
         try
         {
-            KeyValueStore.WriteAtomically(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.Write(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), PosixFolderFlush.Instance);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -34,7 +34,7 @@ public abstract class Behaviour : Component
     public bool isActiveAndEnabled => isEnabled && !destroyed && gameObject.activeInHierarchy;
 
     protected FrameClock Time => Host.Time;
-    protected KeyValueStore Store => Host.Store;
+    protected IKeyValueStore Store => Host.Store;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

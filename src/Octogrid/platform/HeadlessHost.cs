@@ -12,7 +12,8 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly bool ownsFolder;
 
-    public HeadlessHost(string? dataFolder = null, int seed = 1, RulesRandom? random = null, bool rethrow = true, DateTime? clockStart = null)
+    /// <param name="store">The store the game uses; by default the file store "prefs.json" in the data folder.</param>
+    public HeadlessHost(string? dataFolder = null, int seed = 1, RulesRandom? random = null, bool rethrow = true, DateTime? clockStart = null, IKeyValueStore? store = null)
     {
         ownsFolder = dataFolder is null;
         DataDir = dataFolder ?? Path.Combine(Path.GetTempPath(), "octogrid-test-" + Guid.NewGuid().ToString("N"));
@@ -21,12 +22,13 @@ public sealed class HeadlessHost : IDisposable
         Audio = new RecordingAudioDevice();
         Bridge = new RecordingDeviceBridge();
         Clock = new FakeWallClock(clockStart ?? new DateTime(2026, 3, 5, 12, 0, 0, DateTimeKind.Local));
-        Store = new KeyValueStore(Path.Combine(DataDir, "prefs.json"), Log);
+        Store = store ?? new FileKeyValueStore(Path.Combine(DataDir, "prefs.json"), Log);
         Host = new Host(new HostDevices(Store, Audio, Log, random ?? new RulesRandom(seed), new CosmeticRandom(seed), Clock, Bridge))
         {
             RethrowFaults = rethrow,
             UrlOpener = Links,
         };
+        if (Store is RecordingKeyValueStore recording) recording.Frame = () => Host.Time.frameCount;
     }
 
     public Host Host { get; }
@@ -36,7 +38,7 @@ public sealed class HeadlessHost : IDisposable
     public RecordingDeviceBridge Bridge { get; }
     public FakeWallClock Clock { get; }
     public RecordingUrlOpener Links { get; } = new();
-    public KeyValueStore Store { get; }
+    public IKeyValueStore Store { get; }
 
     /// <summary>Runs after every frame this host steps: a test's check of what must hold at every frame.</summary>
     public Action? AfterEachFrame { get; set; }

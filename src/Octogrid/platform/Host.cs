@@ -43,7 +43,7 @@ public sealed class Host
     public Lifecycle Lifecycle { get; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
-    public KeyValueStore Store { get; }
+    public IKeyValueStore Store { get; }
     public IAudioDevice Audio { get; }
     public DebugLog Log { get; }
     public RulesRandom Random { get; }
@@ -163,7 +163,7 @@ public readonly record struct ScreenSize(int width, int height);
 
 /// <summary>The devices a host is given: real ones on the desktop, fakes in tests.</summary>
 public sealed record HostDevices(
-    KeyValueStore Store,
+    IKeyValueStore Store,
     IAudioDevice Audio,
     DebugLog Log,
     RulesRandom Random,

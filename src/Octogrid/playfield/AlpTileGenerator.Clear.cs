@@ -89,7 +89,7 @@ public sealed partial class AlpTileGenerator
         var gm = GameManager.Instance;
         var audio = AudioManager.Instance;
         if (hightScore < score && hightScore > 0 && isCheckHightScore
-            && Store.HasKey(StoreKeys.HightScore) && Store.GetInt(StoreKeys.HightScore, 0) >= 1)
+            && Store.Has(StoreKeys.HightScore) && Store.Get(StoreKeys.HightScore) >= 1)
         {
             isCheckHightScore = false;
             audio?.PlayFirst(nameSoundHighScore);

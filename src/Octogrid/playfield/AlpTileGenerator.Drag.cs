@@ -77,9 +77,9 @@ public sealed partial class AlpTileGenerator
         if (isGameOver)
         {
             if (gm != null) shownGameOverScore.Show(gm.textScoreGameOver, score);
-            if (Store.HasKey(StoreKeys.HightScore))
+            if (Store.Has(StoreKeys.HightScore))
             {
-                var stored = Store.GetInt(StoreKeys.HightScore, 0);
+                var stored = Store.Get(StoreKeys.HightScore);
                 if (stored >= 1 && hightScore > stored) isCheckCupHightScore = true;
             }
             RefeshGame();

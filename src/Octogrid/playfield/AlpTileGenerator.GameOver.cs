@@ -61,13 +61,13 @@ public sealed partial class AlpTileGenerator
 
     private void Results()
     {
-        if (!Store.HasKey(StoreKeys.HightScore))
+        if (!Store.Has(StoreKeys.HightScore))
         {
             GameHelper.SumitScore(score, Config.LEADER_ID);
         }
         else
         {
-            var stored = Store.GetInt(StoreKeys.HightScore, 0);
+            var stored = Store.Get(StoreKeys.HightScore);
             if (stored >= 1 && stored < score)
             {
                 isCheckCupHightScore = true;
@@ -78,9 +78,9 @@ public sealed partial class AlpTileGenerator
         var gm = GameManager.Instance;
         if (gm != null)
         {
-            gm.isPanelRate = numberGameOver == 3 && Store.GetInt(StoreKeys.ShowApp, 0) == 1 && !Store.HasKey(GameManager.Rated);
+            gm.isPanelRate = numberGameOver == 3 && Store.Get(StoreKeys.ShowApp) == 1 && !Store.Has(GameManager.Rated);
         }
-        Store.SetInt(StoreKeys.HightScore, hightScore);
+        Store.Set(StoreKeys.HightScore, hightScore);
         var rated = gm != null && gm.ShowRate_GameOver();
         if (!rated && !isCheckCupHightScore && numberGameOver >= 2)
         {

@@ -13,7 +13,7 @@ public sealed partial class AlpTileGenerator
     public const int AdvancedScore = 800;
 
     /// <summary>Store key of tray slot <paramref name="i"/>.</summary>
-    public static string ButtonKey(int i) => StoreKeys.Button(i);
+    public static StoreKey<int> ButtonKey(int i) => StoreKeys.Button(i);
 
     /// <summary>The piece resting in (or lifted from) slot <paramref name="index"/>, or null.</summary>
     public GameObject? GetAlpObjectOfButton(int index)
@@ -30,7 +30,7 @@ public sealed partial class AlpTileGenerator
         var restored = false;
         for (var i = 0; i < 3; i++)
         {
-            var kind = Store.GetInt(ButtonKey(i), 0);
+            var kind = Store.Get(ButtonKey(i));
             // Only a kind number names a piece; anything else leaves the slot empty.
             if (kind < 1 || kind > AllKinds) continue;
             PlaceInSlot(TakePiece(kind - 1, i), i, resting: true);
@@ -72,15 +72,15 @@ public sealed partial class AlpTileGenerator
         for (var i = 0; i < 3; i++)
         {
             var piece = GetAlpObjectOfButton(i);
-            Store.SetInt(ButtonKey(i), piece != null ? piece.GetComponent<AlpPefabs>()!.priorityLevel : 0);
+            Store.Set(ButtonKey(i), piece != null ? piece.GetComponent<AlpPefabs>()!.priorityLevel : 0);
         }
     }
 
     /// <summary>Forgets the saved score and tray, and the pending clears.</summary>
     public void RefeshGame()
     {
-        Store.SetInt(StoreKeys.Score, 0);
-        for (var i = 0; i < 3; i++) Store.SetInt(ButtonKey(i), 0);
+        Store.Set(StoreKeys.Score, 0);
+        for (var i = 0; i < 3; i++) Store.Set(ButtonKey(i), 0);
         listEat.Clear();
     }
 

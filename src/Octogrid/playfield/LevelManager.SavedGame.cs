@@ -18,7 +18,7 @@ public sealed partial class LevelManager
 
     protected internal override void OnApplicationPause(bool pause)
     {
-        if (Store.GetInt(StoreKeys.ShowApp) == 1)
+        if (Store.Get(StoreKeys.ShowApp) == 1)
         {
             if (!isXFocus && pause)
             {
@@ -57,14 +57,14 @@ public sealed partial class LevelManager
             foreach (var tile in tilesDictionary.Values)
             {
                 var key = StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y);
-                if (Store.GetInt(key) > 0) Store.SetInt(key, 0);
+                if (Store.Get(key) > 0) Store.Set(key, 0);
             }
             return;
         }
         var blocks = gen.dictionaryTile_Gem;
         foreach (var tile in tilesDictionary.Values)
-            Store.SetInt(StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y), blocks.ContainsKey(tile) ? tile.indexGem : 0);
-        Store.SetInt(StoreKeys.Score, gen.score);
+            Store.Set(StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y), blocks.ContainsKey(tile) ? tile.indexGem : 0);
+        Store.Set(StoreKeys.Score, gen.score);
         gen.SetPrefabsInButton();
     }
 }

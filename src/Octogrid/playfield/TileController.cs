@@ -40,7 +40,7 @@ public sealed class TileController : Behaviour
         var level = LevelManager.Instance;
         level.tilesDictionary.Add(gridPos, this);
         var key = StoreKeys.Cell(gridPos.X, gridPos.Y);
-        var k = Store.GetInt(key, 0);
+        var k = Store.Get(key);
         if (k < 1 || k > level.spritePrefabsAlp.Length) return;
         indexGem = k;
         var block = ObjectPools.Instance.GetPooledObject(18, transform.position);

@@ -1,4 +1,5 @@
 using Octogrid.Platform;
+using Octogrid.Playfield;
 using Octogrid.Settings;
 
 namespace Octogrid.Presentation;
@@ -9,9 +10,6 @@ namespace Octogrid.Presentation;
 /// </summary>
 public sealed class AudioManager : Singleton<AudioManager>
 {
-    public const string MusicVolumeKey = "MUSIC_VOLUME";
-    public const string EffectVolumeKey = "EFFECT_VOLUME";
-
     public AudioClip[] AudioClips = Array.Empty<AudioClip>();
     public AudioSource[] AudioSources = Array.Empty<AudioSource>();
     public AudioSource musicSource = null!;
@@ -23,8 +21,8 @@ public sealed class AudioManager : Singleton<AudioManager>
     {
         // A duplicate name keeps its first clip.
         foreach (var clip in AudioClips) dicClips.TryAdd(clip.name, clip);
-        musicVolume = Store.GetFloat(MusicVolumeKey, 0.7f);
-        effectVolume = Store.GetFloat(EffectVolumeKey, 1f);
+        musicVolume = Store.Get(StoreKeys.MusicVolume);
+        effectVolume = Store.Get(StoreKeys.EffectVolume);
         foreach (var source in AudioSources) source.volume = effectVolume;
         musicSource.volume = musicVolume;
         musicSource.Play();
@@ -41,14 +39,14 @@ public sealed class AudioManager : Singleton<AudioManager>
     {
         musicVolume = value;
         musicSource.volume = value;
-        Store.SetFloat(MusicVolumeKey, value);
+        Store.Set(StoreKeys.MusicVolume, value);
     }
 
     public void SetEffectVolume(float value)
     {
         effectVolume = value;
         foreach (var source in AudioSources) source.volume = value;
-        Store.SetFloat(EffectVolumeKey, value);
+        Store.Set(StoreKeys.EffectVolume, value);
     }
 
     /// <summary>Plays the named clip once on every effect source.</summary>

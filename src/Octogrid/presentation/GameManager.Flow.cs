@@ -1,4 +1,5 @@
 using System.Globalization;
+using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Promotion;
 
@@ -7,16 +8,16 @@ namespace Octogrid.Presentation;
 /// <summary>Start of the screen, new games, and the game-over panel.</summary>
 public sealed partial class GameManager
 {
-    private const string ScoreKey = StoreKeys.Score;
-    private const string HightScoreKey = StoreKeys.HightScore;
+    private static readonly StoreKey<int> ScoreKey = StoreKeys.Score;
+    private static readonly StoreKey<int> HightScoreKey = StoreKeys.HightScore;
 
     /// <summary>Loads the saved score and the best score and shows both.</summary>
     protected internal override void Start()
     {
         var gen = AlpTileGenerator.Instance;
-        gen.score = Store.HasKey(ScoreKey) ? Store.GetInt(ScoreKey) : 0;
+        gen.score = Store.Get(ScoreKey);
         textScore.text = gen.score.ToString(CultureInfo.InvariantCulture);
-        gen.hightScore = Store.HasKey(HightScoreKey) ? Store.GetInt(HightScoreKey) : 0;
+        gen.hightScore = Store.Get(HightScoreKey);
         textScoreHight.text = gen.hightScore.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -33,7 +34,7 @@ public sealed partial class GameManager
         foreach (var tile in LevelManager.Instance.tilesDictionary.Values)
         {
             var key = StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y);
-            if (Store.GetInt(key) >= 1) Store.SetInt(key, 0);
+            if (Store.Get(key) >= 1) Store.Set(key, 0);
             // Every block goes, one still waiting for a clearing wave too, and every tile is
             // freed whatever it holds: no tile can stay taken without a block.
             var t = tile.transform;
@@ -89,7 +90,7 @@ public sealed partial class GameManager
             imageHightScoreNext.SetActive(false);
             imageHightScoreCurrent.SetActive(true);
         }
-        textHightScoreGameOver.text = Store.GetInt(HightScoreKey).ToString(CultureInfo.InvariantCulture);
+        textHightScoreGameOver.text = Store.Get(HightScoreKey).ToString(CultureInfo.InvariantCulture);
         OtherApp.Instance.ProcessOtherApp();
     }
 

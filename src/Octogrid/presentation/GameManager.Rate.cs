@@ -22,12 +22,12 @@ public sealed partial class GameManager
             return false;
         }
         var today = Host.WallClock.LocalNow.Day;
-        if (Store.HasKey(DateRate) && (int)Store.GetFloat(DateRate) == today)
+        if (Store.Has(DateRate) && (int)Store.Get(DateRate) == today)
         {
             GameOver();
             return false;
         }
-        Store.SetFloat(DateRate, today);
+        Store.Set(DateRate, today);
         panelRate.SetActive(true);
         return true;
     }
@@ -39,7 +39,7 @@ public sealed partial class GameManager
         GameHelper.OpenUrl(Config.LINK_APP);
         panelRate.SetActive(false);
         GameOver();
-        Store.SetInt(Rated, 1);
+        Store.Set(Rated, 1);
     }
 
     /// <summary>The prompt's decline: the results, without a click.</summary>

@@ -1,4 +1,5 @@
 using Octogrid.Platform;
+using Octogrid.Playfield;
 
 namespace Octogrid.Presentation;
 
@@ -35,6 +36,6 @@ public sealed partial class GameManager : Singleton<GameManager>
     public GameObject ButtonOtherApp = null!;
     public GameObject panelRate = null!;
     public bool isPanelRate;
-    public const string DateRate = "DATERATE";
-    public const string Rated = "RATED";
+    public static readonly StoreKey<float> DateRate = StoreKeys.DateRate;
+    public static readonly StoreKey<int> Rated = StoreKeys.Rated;
 }

@@ -16,7 +16,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void Values_SurviveAReload_WithTheirTypes()
     {
-        var store = new KeyValueStore(FilePath, log);
+        var store = new FileKeyValueStore(FilePath, log);
         store.SetInt("Score", 120);
         store.SetInt("10", -3);
         store.SetFloat("MUSIC_VOLUME", 0.7f);
@@ -24,7 +24,7 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetString("LINK_ADS_101", "http://example.test/a b\"c");
         store.FlushIfChanged();
 
-        var again = new KeyValueStore(FilePath, log);
+        var again = new FileKeyValueStore(FilePath, log);
         Assert.Equal(120, again.GetInt("Score"));
         Assert.Equal(-3, again.GetInt("10"));
         Assert.Equal(0.7f, again.GetFloat("MUSIC_VOLUME"));
@@ -39,7 +39,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void WritingTheStoredValue_IsNoChange_AndCostsNoDiskWrite()
     {
-        var store = new KeyValueStore(FilePath, log);
+        var store = new FileKeyValueStore(FilePath, log);
         store.SetInt("Score", 0);
         store.FlushIfChanged();
         var stamp = File.GetLastWriteTimeUtc(FilePath);
@@ -61,7 +61,7 @@ public sealed class KeyValueStoreTests : IDisposable
     public void Write_IsAtomic_LeavingNoTempFile_AndReplacingTheWholeFile()
     {
         File.WriteAllText(FilePath, "{\"ints\":{\"old\":1}}");
-        var store = new KeyValueStore(FilePath, log);
+        var store = new FileKeyValueStore(FilePath, log);
         store.SetInt("new", 2);
         store.FlushIfChanged();
 
@@ -78,7 +78,7 @@ public sealed class KeyValueStoreTests : IDisposable
         var leftover = FilePath + ".0123abcd.tmp";
         File.WriteAllText(leftover, "{\"ints\":{\"Sco");
 
-        var store = new KeyValueStore(FilePath, log);
+        var store = new FileKeyValueStore(FilePath, log);
 
         Assert.Equal(42, store.GetInt("Score"));
         Assert.False(File.Exists(leftover));
@@ -100,7 +100,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         File.WriteAllText(FilePath, content);
 
-        var store = new KeyValueStore(FilePath, log);
+        var store = new FileKeyValueStore(FilePath, log);
 
         Assert.False(store.HasKey("Score"));
         var aside = Directory.GetFiles(dir, "prefs.json.corrupt-*");
@@ -110,18 +110,18 @@ public sealed class KeyValueStoreTests : IDisposable
 
         store.SetInt("Score", 5);
         store.FlushIfChanged();
-        Assert.Equal(5, new KeyValueStore(FilePath, log).GetInt("Score"));
+        Assert.Equal(5, new FileKeyValueStore(FilePath, log).GetInt("Score"));
     }
 
     [Fact]
     public void ChangingTheTypeOfAKey_ReplacesTheOldValue()
     {
-        var store = new KeyValueStore(FilePath, log);
+        var store = new FileKeyValueStore(FilePath, log);
         store.SetInt("k", 3);
         store.SetFloat("k", 0.5f);
         store.FlushIfChanged();
 
-        var again = new KeyValueStore(FilePath, log);
+        var again = new FileKeyValueStore(FilePath, log);
         Assert.Equal(0, again.GetInt("k"));
         Assert.Equal(0.5f, again.GetFloat("k"));
     }

@@ -19,7 +19,7 @@ public class GameOverTests
         "..#..#..", "..#..#..", "..#..#..", "..#..#..", "..#..#..", "..#..#..", "..#..#..", "###..#.#",
     };
 
-    private static BoardGame EndAGame(Action<KeyValueStore>? arrange = null, int score = 0, int best = 0)
+    private static BoardGame EndAGame(Action<IKeyValueStore>? arrange = null, int score = 0, int best = 0)
     {
         var g = new BoardGame(Crowded, new[] { 1, 14, 0 }, arrange: arrange).UntilSettled();
         Assert.False(g.Alp.isGameOver);

@@ -11,14 +11,14 @@ public class SavedGameTests
     /// <summary>Isolated holes only: no piece of two or more cells fits anywhere.</summary>
     private static readonly string[] Checkered = { "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#" };
 
-    private static int[] StoredCells(KeyValueStore store)
+    private static int[] StoredCells(IKeyValueStore store)
     {
         var cells = new int[64];
         for (var i = 0; i < 64; i++) cells[i] = store.GetInt(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return cells;
     }
 
-    private static int[] StoredTray(KeyValueStore store) => new[] { store.GetInt("Button0"), store.GetInt("Button1"), store.GetInt("Button2") };
+    private static int[] StoredTray(IKeyValueStore store) => new[] { store.GetInt("Button0"), store.GetInt("Button1"), store.GetInt("Button2") };
 
     [Fact]
     public void GoingToTheBackground_StoresBoardScoreAndTray()
@@ -80,7 +80,7 @@ public class SavedGameTests
                 game.Drop(2, 0, 6);
                 game.Step(2);
                 // Read the file as it is on disk: the program is "killed" here, with no close.
-                var onDisk = new KeyValueStore(first.Store.FilePath!, new DebugLog(toStandardError: false));
+                var onDisk = new FileKeyValueStore(Path.Combine(dir, "prefs.json"), new DebugLog(toStandardError: false));
                 var expected = new int[64];
                 expected[3 + 3 * 8] = 1;
                 foreach (var (x, y) in new[] { (0, 6), (1, 6), (0, 7), (1, 7) }) expected[x + y * 8] = 8;

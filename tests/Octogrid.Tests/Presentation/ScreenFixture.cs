@@ -13,7 +13,7 @@ namespace Octogrid.Tests.Presentation;
 /// </summary>
 public sealed class ScreenFixture : IDisposable
 {
-    public ScreenFixture(Action<KeyValueStore>? arrangeStore = null, DateTime? clockStart = null)
+    public ScreenFixture(Action<IKeyValueStore>? arrangeStore = null, DateTime? clockStart = null)
     {
         Headless = new HeadlessHost(clockStart: clockStart);
         arrangeStore?.Invoke(Headless.Store);
@@ -32,7 +32,7 @@ public sealed class ScreenFixture : IDisposable
 
     public HeadlessHost Headless { get; }
     public Host Host => Headless.Host;
-    public KeyValueStore Store => Headless.Store;
+    public IKeyValueStore Store => Headless.Store;
     public RecordingAudioDevice Audio => Headless.Audio;
     public GameManager Gm => GameManager.Instance;
     public AudioManager AudioManager => AudioManager.Instance;

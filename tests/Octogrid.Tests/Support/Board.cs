@@ -31,7 +31,7 @@ public static class Board
     };
 
     /// <summary>Writes the board as a saved game, so that the next board build restores it.</summary>
-    public static void Save(KeyValueStore store, params string[] rows)
+    public static void Save(IKeyValueStore store, params string[] rows)
     {
         var kinds = Parse(rows);
         for (var y = 0; y < 8; y++)

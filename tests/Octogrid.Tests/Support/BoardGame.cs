@@ -13,9 +13,9 @@ namespace Octogrid.Tests.Support;
 public sealed class BoardGame : IDisposable
 {
     /// <summary>Starts a game from a saved board and tray (kind numbers per slot, 0 for empty).</summary>
-    public BoardGame(string[]? board = null, int[]? tray = null, int seed = 1, RulesRandom? random = null, Action<KeyValueStore>? arrange = null, string? dataDir = null)
+    public BoardGame(string[]? board = null, int[]? tray = null, int seed = 1, RulesRandom? random = null, Action<IKeyValueStore>? arrange = null, string? dataDir = null, IKeyValueStore? store = null)
     {
-        Run = new GameRun(dataDir: dataDir, seed: seed, random: random, arrangeStore: store =>
+        Run = new GameRun(dataDir: dataDir, seed: seed, random: random, store: store, arrangeStore: store =>
         {
             if (board != null) Board.Save(store, board);
             if (tray != null)
@@ -28,7 +28,7 @@ public sealed class BoardGame : IDisposable
     public GameRun Run { get; }
     public HeadlessHost Headless => Run.Headless;
     public Host Host => Run.Host;
-    public KeyValueStore Store => Run.Store;
+    public IKeyValueStore Store => Run.Store;
     public AlpTileGenerator Alp => Find<AlpTileGenerator>();
     public LevelManager Level => Find<LevelManager>();
     public ObjectPools Pool => Find<ObjectPools>();

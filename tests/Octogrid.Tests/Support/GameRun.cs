@@ -6,16 +6,16 @@ namespace Octogrid.Tests.Support;
 /// <summary>A headless game: the real scenes in a test host with its own data folder.</summary>
 public sealed class GameRun : IDisposable
 {
-    public GameRun(string? dataDir = null, int seed = 1, RulesRandom? random = null, Action<KeyValueStore>? arrangeStore = null)
+    public GameRun(string? dataDir = null, int seed = 1, RulesRandom? random = null, Action<IKeyValueStore>? arrangeStore = null, IKeyValueStore? store = null)
     {
-        Headless = new HeadlessHost(dataDir, seed, random);
+        Headless = new HeadlessHost(dataDir, seed, random, store: store);
         arrangeStore?.Invoke(Headless.Store);
         GameScenes.Boot(Headless.Host);
     }
 
     public HeadlessHost Headless { get; }
     public Host Host => Headless.Host;
-    public KeyValueStore Store => Headless.Store;
+    public IKeyValueStore Store => Headless.Store;
     public RecordingAudioDevice Audio => Headless.Audio;
 
     /// <summary>Steps until the game screen is running.</summary>
