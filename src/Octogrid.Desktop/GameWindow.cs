@@ -60,7 +60,8 @@ internal sealed class GameWindow
         {
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
-            Loop(host, renderer, fonts, audio as RaylibAudioDevice);
+            using var frameLog = FrameLog.FromEnvironment(options.startTimestamp, log);
+            Loop(host, renderer, fonts, audio as RaylibAudioDevice, frameLog);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
         catch (Exception e)
@@ -93,11 +94,12 @@ internal sealed class GameWindow
         };
     }
 
-    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio)
+    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, FrameLog? frameLog)
     {
-        var firstFrame = true;
+        var marks = new StartupMarks(log, options.startTimestamp);
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
+            frameLog?.BeginFrame();
             WatchWindowState(host, audio);
             ReadKeys(host);
             // While minimised the game does not run (as a phone app in the background); the loop
@@ -121,12 +123,9 @@ internal sealed class GameWindow
                 toast.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y, Raylib.GetTime());
             }
             else Raylib.ClearBackground(Renderer.BarColor);
+            frameLog?.EndWork();
             Raylib.EndDrawing();
-            if (firstFrame)
-            {
-                firstFrame = false;
-                log.Info($"first frame drawn {Stopwatch.GetElapsedTime(options.startTimestamp).TotalMilliseconds:F0} ms after start");
-            }
+            marks.AfterFrame(host);
         }
     }
 

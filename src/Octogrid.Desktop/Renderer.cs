@@ -48,7 +48,9 @@ internal sealed class Renderer
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.gameObject.activeInHierarchy) DrawCanvasNode(c.transform, c.Scale);
+            if (!c.gameObject.activeInHierarchy) continue;
+            var t = c.transform;
+            DrawCanvasNode(t, c.Scale, t.position, t.lossyScale);
         }
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
@@ -59,20 +61,21 @@ internal sealed class Renderer
         var unitsPerPixel = cam.UnitsPerPixel;
         var ppu = 1f / unitsPerPixel;
         var camPos = cam.transform.position;
-        var list = host.Drawables.BuildWorldList();
+        var drawables = host.Drawables;
+        var list = drawables.BuildWorldList();
         for (var i = 0; i < list.Count; i++)
         {
             switch (list[i])
             {
                 case SpriteRenderer sr:
-                    DrawSprite(sr, camPos, ppu);
+                    DrawSprite(sr, drawables.PositionAt(i), drawables.ScaleAt(i), camPos, ppu);
                     break;
                 case ParticleEffect fx:
                     DrawParticles(fx, camPos, ppu);
                     break;
                 case Text text:
-                    var p = WorldToWindow(text.transform.position, camPos, ppu);
-                    var s = text.transform.lossyScale;
+                    var p = WorldToWindow(drawables.PositionAt(i), camPos, ppu);
+                    var s = drawables.ScaleAt(i);
                     DrawText(text, p, MathF.Abs(text.size.X * s.X) * ppu, text.fontSize * MathF.Abs(s.Y) * ppu);
                     break;
             }
@@ -82,14 +85,13 @@ internal sealed class Renderer
     private Vector2 WorldToWindow(Vector3 world, Vector3 camPos, float ppu)
         => box.ToWindow((world.X - camPos.X) * ppu + box.width * 0.5f, (world.Y - camPos.Y) * ppu + box.height * 0.5f);
 
-    private void DrawSprite(SpriteRenderer sr, Vector3 camPos, float ppu)
+    private void DrawSprite(SpriteRenderer sr, Vector3 position, Vector3 scale, Vector3 camPos, float ppu)
     {
         var sprite = sr.sprite;
         if (sprite is null || sr.color.a <= 0f || !textures.TryGet(sprite, out var tex)) return;
-        var scale = sr.transform.lossyScale;
         var w = sprite.size.X * scale.X * ppu;
         var h = sprite.size.Y * scale.Y * ppu;
-        var centre = WorldToWindow(sr.transform.position, camPos, ppu);
+        var centre = WorldToWindow(position, camPos, ppu);
         DrawTexture(tex, centre, w, h, 1f, 0f, Premultiply(sr.color));
     }
 
@@ -128,7 +130,8 @@ internal sealed class Renderer
         }
     }
 
-    private void DrawCanvasNode(Transform t, float k)
+    /// <summary>Draws a canvas element and its subtree; <paramref name="position"/> and <paramref name="scale"/> are its world placement, passed down so that no element walks its parents.</summary>
+    private void DrawCanvasNode(Transform t, float k, Vector3 position, Vector3 scale)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
@@ -138,26 +141,29 @@ internal sealed class Renderer
             switch (comps[i])
             {
                 case Image image:
-                    DrawImage(image, k);
+                    DrawImage(image, k, position, scale);
                     break;
                 case Text text:
-                    var s = text.transform.lossyScale;
-                    DrawText(text, CanvasToWindow(text.transform.position, k), MathF.Abs(text.size.X * s.X) * k, text.fontSize * MathF.Abs(s.Y) * k);
+                    DrawText(text, CanvasToWindow(position, k), MathF.Abs(text.size.X * scale.X) * k, text.fontSize * MathF.Abs(scale.Y) * k);
                     break;
             }
         }
-        for (var i = 0; i < t.childCount; i++) DrawCanvasNode(t.GetChild(i), k);
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            // The same sums as Transform.position and lossyScale, so the placement is exactly theirs.
+            DrawCanvasNode(child, k, position + scale * child.localPosition, scale * child.localScale);
+        }
     }
 
     private Vector2 CanvasToWindow(Vector3 p, float k) => box.ToWindow(box.width * 0.5f + p.X * k, box.height * 0.5f + p.Y * k);
 
-    private void DrawImage(Image image, float k)
+    private void DrawImage(Image image, float k, Vector3 position, Vector3 s)
     {
         if (image.color.a <= 0f || image.fillAmount <= 0f) return;
-        var s = image.transform.lossyScale;
         var w = image.size.X * s.X * k;
         var h = image.size.Y * s.Y * k;
-        var centre = CanvasToWindow(image.transform.position, k);
+        var centre = CanvasToWindow(position, k);
         var tint = Premultiply(image.color);
         if (image.sprite != null)
         {

@@ -29,7 +29,13 @@ public sealed class AudioManager : Singleton<AudioManager>
     }
 
     /// <summary>Nothing sounds while the window is minimised; the sound resumes on the return.</summary>
-    protected internal override void OnApplicationPause(bool pause) => Host.Audio.SetSuspended(pause);
+    protected internal override void OnApplicationPause(bool pause) => ApplySilence();
+
+    /// <summary>With "mute while the window is in the background" on, nothing sounds while another window has the focus either.</summary>
+    protected internal override void OnApplicationFocus(bool focus) => ApplySilence();
+
+    /// <summary>Silent while minimised, and while unfocused when the player chose so.</summary>
+    public void ApplySilence() => Host.Audio.SetSuspended(Host.isPaused || (!Host.isFocused && PlayerSettings.MuteInBackground(Host)));
 
     public float GetMusicVolume() => musicVolume;
 

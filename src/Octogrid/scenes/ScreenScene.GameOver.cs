@@ -64,14 +64,14 @@ public static partial class ScreenScene
         var glowAnim = glow.gameObject.AddComponent<TimedAnimation>();
         glowAnim.duration = CupSeconds;
         glowAnim.alpha = Curves.FadeIn(0.12f);
-        glowAnim.scale = Curves.Pulse(0.9f, 1.08f, 2f);
+        glowAnim.scale = Motion.Calm(glow.gameObject, Curves.Pulse(0.9f, 1.08f, 2f), 1f);
         gm.imageEffectHightScore = glow.gameObject;
         glow.gameObject.SetActive(false);
 
         var cup = Picture(card, "Cup", "cup", new Vector2(0, -175), new Vector2(220, 220));
         var cupAnim = cup.gameObject.AddComponent<TimedAnimation>();
         cupAnim.duration = CupSeconds;
-        cupAnim.scale = Curves.PopIn(0.2f);
+        cupAnim.scale = Motion.Calm(cup.gameObject, Curves.PopIn(0.2f), 1f);
         cupAnim.onEnd = cup.gameObject.AddComponent<ImageCupHigtScore>().Deactivate;
         gm.imageCupHightScoreTo = cup.gameObject;
         cup.gameObject.SetActive(false);

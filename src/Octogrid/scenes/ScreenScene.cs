@@ -41,6 +41,7 @@ public static partial class ScreenScene
         BuildPraise(canvas, gm);
         BuildStarBurst(gm);
         BuildPausePanel(canvas, gm);
+        BuildSettingsCard(canvas);
         BuildGameOverPanel(canvas, gm);
 
         var dialogs = new GameObject("DialogManager").AddComponent<DialogManager>();
