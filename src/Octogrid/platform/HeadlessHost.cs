@@ -27,6 +27,7 @@ public sealed class HeadlessHost : IDisposable
         {
             RethrowFaults = rethrow,
             UrlOpener = Links,
+            Ads = Ads,
         };
         if (Store is RecordingKeyValueStore recording) recording.Frame = () => Host.Time.frameCount;
     }
@@ -38,6 +39,9 @@ public sealed class HeadlessHost : IDisposable
     public RecordingDeviceBridge Bridge { get; }
     public FakeWallClock Clock { get; }
     public RecordingUrlOpener Links { get; } = new();
+
+    /// <summary>Advert SDKs that answer only when the test says so.</summary>
+    public RecordingAdSdk Ads { get; } = new();
     public IKeyValueStore Store { get; }
 
     /// <summary>Runs after every frame this host steps: a test's check of what must hold at every frame.</summary>

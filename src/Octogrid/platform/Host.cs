@@ -15,6 +15,7 @@ public sealed class Host
     private readonly Dictionary<Type, Behaviour> singletons = new();
     private readonly ConcurrentQueue<Action> handedOver = new();
     private long sequence;
+    private IAdSdk ads = new NullAdSdk();
 
     public Host(HostDevices devices)
     {
@@ -58,6 +59,24 @@ public sealed class Host
 
     /// <summary>The panels, cards and overlays open over the game.</summary>
     public Overlays Overlays { get; }
+
+    /// <summary>The advert networks' SDKs: none answer unless the host is given some.</summary>
+    public IAdSdk Ads
+    {
+        get => ads;
+        set
+        {
+            ads.CoveringChanged -= OnAdCovering;
+            ads = value;
+            ads.CoveringChanged += OnAdCovering;
+            SetCovered(ads.isCovering);
+        }
+    }
+
+    /// <summary>True while an advert covers the game: no pointer press or key reaches the game (the game's sound manager silences it).</summary>
+    public bool isCovered { get; private set; }
+
+    private readonly object advertCover = new();
 
     /// <summary>Size in pixels of the game's viewport (the letterboxed 9:16 area of the window).</summary>
     public ScreenSize Screen { get; set; }
@@ -117,6 +136,24 @@ public sealed class Host
         Store.FlushIfChanged();
     }
 
+    /// <summary>
+    /// An advert starts or stops covering the game. Neither the pause nor the focus handlers hear
+    /// of it: time under an advert is not time away, and nothing is saved because of it. A
+    /// covering advert is an overlay: a held piece goes back to its slot before the press ends.
+    /// </summary>
+    public void SetCovered(bool covered)
+    {
+        if (isCovered == covered) return;
+        isCovered = covered;
+        current = this;
+        if (covered) Overlays.Opened(advertCover);
+        else Overlays.Closed(advertCover);
+        Pointer.CancelPress();
+        Lifecycle.Broadcast(b => b.OnAdvertCover(covered));
+    }
+
+    private void OnAdCovering(object? sender, EventArgs e) => SetCovered(ads.isCovering);
+
     public void SetFocused(bool focus)
     {
         if (isFocused == focus) return;
@@ -131,6 +168,14 @@ public sealed class Host
         current = this;
         Lifecycle.Broadcast(b => b.OnApplicationQuit());
         Store.FlushIfChanged();
+    }
+
+    /// <summary>Stores <paramref name="b"/> as the one instance of its class unless another live one holds the slot.</summary>
+    internal bool ClaimSingleton(Type type, Behaviour b)
+    {
+        if (singletons.TryGetValue(type, out var held) && !held.destroyed && !ReferenceEquals(held, b)) return false;
+        singletons[type] = b;
+        return true;
     }
 
     internal T? FindSingleton<T>() where T : Behaviour

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Octogrid.Ads;
 using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Promotion;
@@ -52,7 +51,6 @@ public static partial class ScreenScene
         dialogs.dialogPBM.SetActive(false);
         dialogs.dialogPBM.AddComponent<Overlay>();
 
-        new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("OtherApp").AddComponent<OtherApp>();
         BuildAudio();
     }

@@ -18,6 +18,7 @@ public class OverlayTests
         RatingPrompt,
         RankingCard,
         PromotionDialog,
+        CoveringAdvert,
     }
 
     private static readonly object rankingCard = new();
@@ -50,6 +51,9 @@ public class OverlayTests
             case Opening.PromotionDialog:
                 g.Find<DialogManager>().dialogAds.SetActive(true);
                 break;
+            case Opening.CoveringAdvert:
+                g.Host.SetCovered(true);
+                break;
         }
     }
 
@@ -75,6 +79,9 @@ public class OverlayTests
             case Opening.PromotionDialog:
                 g.Find<DialogManager>().dialogAds.SetActive(false);
                 break;
+            case Opening.CoveringAdvert:
+                g.Host.SetCovered(false);
+                break;
         }
     }
 
@@ -85,6 +92,7 @@ public class OverlayTests
     [InlineData(Opening.RatingPrompt)]
     [InlineData(Opening.RankingCard)]
     [InlineData(Opening.PromotionDialog)]
+    [InlineData(Opening.CoveringAdvert)]
     public void OpeningOverADrag_SendsThePieceBack_AndNothingIsPlacedUntilItCloses(Opening how)
     {
         using var g = new BoardGame(tray: new[] { 1, 2, 3 }).UntilSettled();
