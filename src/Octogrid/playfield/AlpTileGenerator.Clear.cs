@@ -162,7 +162,7 @@ public sealed partial class AlpTileGenerator
         controller.blockLeaving = null;
         if (block.transform.parent != t) return;
         var pool = ObjectPools.Instance;
-        pool.Deactivate(block);
+        ObjectPools.Deactivate(block);
         block.transform.SetParent(null, true);
         var effect = pool.GetPooledObject(19, t.position);
         effect.GetComponent<EffBreakGem>()?.SetColor(colorEffect.ToColor());
