@@ -8,7 +8,7 @@ namespace Octogrid.Platform;
 /// clock → pointer → start steps → per-frame steps → timed routines → scene loads →
 /// work handed over from other threads → store flush. The renderer reads the scene afterwards.
 /// </summary>
-public sealed class Host
+public sealed class Host : IDisposable
 {
     [ThreadStatic] private static Host? current;
 
@@ -216,6 +216,11 @@ public sealed class Host
         Faults.Add(e);
         Log.Error("===== " + e);
         if (RethrowFaults) throw new GameFaultException(e);
+    }
+
+    public void Dispose()
+    {
+        throw new NotImplementedException();
     }
 }
 

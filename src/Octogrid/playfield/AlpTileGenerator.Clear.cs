@@ -88,8 +88,7 @@ public sealed partial class AlpTileGenerator
     {
         var gm = GameManager.Instance;
         var audio = AudioManager.Instance;
-        if (hightScore < score && hightScore > 0 && isCheckHightScore
-            && Store.Has(StoreKeys.HightScore) && Store.Get(StoreKeys.HightScore) >= 1)
+        if (isCheckHightScore && BeatsBestAtStart)
         {
             isCheckHightScore = false;
             audio?.PlayFirst(nameSoundHighScore);

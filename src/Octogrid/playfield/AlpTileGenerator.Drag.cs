@@ -65,23 +65,11 @@ public sealed partial class AlpTileGenerator
     protected internal override void Update()
     {
         var gm = GameManager.Instance;
-        if (hightScore < score)
-        {
-            hightScore = score;
-            if (gm != null)
-            {
-                shownHightScore.Show(gm.textScoreHight, hightScore);
-                shownScore.Show(gm.textScore, score);
-            }
-        }
+        ShowRaisedBest(gm);
         if (isGameOver)
         {
+            // The cup was decided when the game ended (it beat the best that stood when it began).
             if (gm != null) shownGameOverScore.Show(gm.textScoreGameOver, score);
-            if (Store.Has(StoreKeys.HightScore))
-            {
-                var stored = Store.Get(StoreKeys.HightScore);
-                if (stored >= 1 && hightScore > stored) isCheckCupHightScore = true;
-            }
             RefeshGame();
         }
         Glide();
@@ -99,14 +87,24 @@ public sealed partial class AlpTileGenerator
     }
 
     /// <summary>
-    /// A move is saved at the end of its own frame, once the dealer has refilled an emptied tray:
-    /// the store is written before that frame is drawn, so the file always holds what is shown.
+    /// A move is saved at the end of its own frame, once the dealer has refilled an emptied tray,
+    /// with the best it raised: the store is written before that frame is drawn, so the file
+    /// always holds what is shown.
     /// </summary>
     private void SaveIfMoved()
     {
         if (!isSaveDue) return;
         isSaveDue = false;
+        ShowRaisedBest(GameManager.Instance);
         LevelManager.Instance.SaveGame();
+    }
+
+    /// <summary>Keeps the best score at least the score; a raised best is stored and shown.</summary>
+    private void ShowRaisedBest(GameManager? gm)
+    {
+        if (!RaiseBest() || gm == null) return;
+        shownHightScore.Show(gm.textScoreHight, hightScore);
+        shownScore.Show(gm.textScore, score);
     }
 
     private void Glide()

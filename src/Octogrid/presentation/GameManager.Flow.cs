@@ -54,6 +54,7 @@ public sealed partial class GameManager
         gen.CreateChildAllButtonStart();
         gen.isCheckHightScore = true;
         gen.isCheckCupHightScore = false;
+        gen.BeginGame();
     }
 
     /// <summary>The game-over panel's "Play again".</summary>

@@ -29,7 +29,7 @@ public sealed class SavedGameOnDiskTests : IDisposable
     private void WriteSavedGame(bool withTray = true)
     {
         DataFolder.Create(dir);
-        var store = new FileKeyValueStore(PrefsPath, new DebugLog(toStandardError: false));
+        var store = new FileKeyValueStore(PrefsPath, new DebugLog());
         Board.Save(store, SavedBoard);
         store.SetInt(StoreKeys.Score, SavedScore);
         store.SetInt(StoreKeys.HightScore, 500);
@@ -38,9 +38,9 @@ public sealed class SavedGameOnDiskTests : IDisposable
         store.FlushIfChanged();
     }
 
-    private FileKeyValueStore OnDisk() => new(PrefsPath, new DebugLog(toStandardError: false));
+    private FileKeyValueStore OnDisk() => new(PrefsPath, new DebugLog());
 
-    private static int[] Cells(IKeyValueStore s) => Enumerable.Range(0, 64).Select(i => s.GetInt(i.ToString(CultureInfo.InvariantCulture))).ToArray();
+    private static int[] Cells(FileKeyValueStore s) => Enumerable.Range(0, 64).Select(i => s.GetInt(i.ToString(CultureInfo.InvariantCulture))).ToArray();
 
     private static int[] Expected()
     {
