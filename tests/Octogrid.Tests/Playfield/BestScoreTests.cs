@@ -23,7 +23,7 @@ public sealed class BestScoreTests : IDisposable
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
 
-    private IKeyValueStore OnDisk() => new FileKeyValueStore(Path.Combine(dir, "prefs.json"), new DebugLog());
+    private static FileKeyValueStore OnDisk(string dir) => new(Path.Combine(dir, "prefs.json"), new DebugLog());
 
     private static int Submitted(GameRun run, int score)
         => run.Headless.Bridge.Calls.Count(c => c.methodName == "SubmitScore" && Equals(c.args[0], score));
@@ -72,7 +72,7 @@ public sealed class BestScoreTests : IDisposable
             Assert.False(g.Screen.panelGameOver.activeSelf, "the results should not show yet");
             if (stop == Stop.Closed) Exit(g.Run);
 
-            Assert.Equal(80, OnDisk().Get(StoreKeys.HightScore));
+            Assert.Equal(80, OnDisk(dir).GetInt(StoreKeys.HightScore));
             Assert.Equal(1, Submitted(g.Run, 80));
         }
         using var again = new GameRun(dir).UntilPlayScene();
@@ -99,14 +99,14 @@ public sealed class BestScoreTests : IDisposable
             first.Screen.RefeshPauseGame();
             Assert.Equal(0, first.Alp.score);
             Exit(first.Run);
-            Assert.Equal(85, OnDisk().Get(StoreKeys.HightScore));
+            Assert.Equal(85, OnDisk(dir).GetInt(StoreKeys.HightScore));
         }
 
         // A later game, saved with 82 points and a board on which its tray fits nowhere, ends at once.
-        var store = OnDisk();
+        var store = OnDisk(dir);
         Board.Save(store, Checkered);
-        store.Set(StoreKeys.Score, 82);
-        for (var i = 0; i < 3; i++) store.Set(StoreKeys.Button(i), new[] { 2, 3, 8 }[i]);
+        store.SetInt(StoreKeys.Score, 82);
+        for (var i = 0; i < 3; i++) store.SetInt(StoreKeys.Button(i), new[] { 2, 3, 8 }[i]);
         store.Flush();
         using var later = new GameRun(dir).UntilPlayScene();
         var alp = Alp(later);
@@ -116,7 +116,7 @@ public sealed class BestScoreTests : IDisposable
         Assert.Equal(0, later.Headless.Bridge.Calls.Count(c => c.methodName == "SubmitScore"));
         Assert.False(Screen(later).imageHightScoreNext.activeSelf);
         Assert.Equal("85", Screen(later).textHightScoreGameOver.text);
-        Assert.Equal(85, OnDisk().Get(StoreKeys.HightScore));
+        Assert.Equal(85, OnDisk(dir).GetInt(StoreKeys.HightScore));
     }
 
     public static TheoryData<string, Action<IKeyValueStore>, int, bool> Resumed => new()
