@@ -22,7 +22,7 @@ public sealed class Overlays
     {
         if (open.Contains(overlay)) return;
         open.Add(overlay);
-        host.MakeCurrent();
+        using var scope = host.Enter();
         host.Lifecycle.Broadcast(static b => b.OnOverlayOpened());
     }
 

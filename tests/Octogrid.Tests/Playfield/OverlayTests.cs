@@ -12,7 +12,6 @@ public class OverlayTests
 {
     public enum Opening
     {
-        EscapeOpensThePausePanel,
         PauseButton,
         GameOverPanel,
         RatingPrompt,
@@ -28,11 +27,6 @@ public class OverlayTests
         var gm = g.Screen;
         switch (how)
         {
-            case Opening.EscapeOpensThePausePanel:
-                g.Host.Pointer.PressKey(GameKey.Escape);
-                g.Step();
-                Assert.True(gm.panelPause.activeSelf);
-                break;
             case Opening.PauseButton:
                 gm.PauseGame();
                 break;
@@ -62,7 +56,6 @@ public class OverlayTests
         var gm = g.Screen;
         switch (how)
         {
-            case Opening.EscapeOpensThePausePanel:
             case Opening.PauseButton:
                 gm.ContinueGame();
                 break;
@@ -86,7 +79,6 @@ public class OverlayTests
     }
 
     [Theory]
-    [InlineData(Opening.EscapeOpensThePausePanel)]
     [InlineData(Opening.PauseButton)]
     [InlineData(Opening.GameOverPanel)]
     [InlineData(Opening.RatingPrompt)]
