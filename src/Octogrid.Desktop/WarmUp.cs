@@ -48,6 +48,8 @@ internal static class WarmUp
             Screen = screen,
         };
         var sizes = new List<float>();
+        // It reads the managers between frames, so it runs inside its host's scope.
+        using var scope = host.Enter();
         GameScenes.Boot(host);
         host.Scenes.minimumLoadSeconds = 0;
         const float dt = 1f / 60f;
