@@ -17,6 +17,7 @@ internal sealed class GameWindow
     private readonly QuitSignal quit;
     private readonly LeaderboardOverlay leaderboardView = new();
     private readonly ToastOverlay toast = new();
+    private readonly SaveNotice saveNotice = new();
     private bool minimised;
     private bool focused = true;
 
@@ -52,11 +53,12 @@ internal sealed class GameWindow
         textures.Upload(pictures.GetAwaiter().GetResult());
         var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
         var audio = audioDevice.GetAwaiter().GetResult();
-        var host = CreateHost(audio);
-        var renderer = new Renderer(host, textures, fonts);
+        Host? host = null;
         var code = 0;
         try
         {
+            host = CreateHost(audio);
+            var renderer = new Renderer(host, textures, fonts);
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
             Loop(host, renderer, fonts, audio as RaylibAudioDevice);
@@ -69,7 +71,7 @@ internal sealed class GameWindow
         }
         finally
         {
-            Shutdown(host);
+            if (host != null) Shutdown(host);
             (audio as IDisposable)?.Dispose();
         }
         fonts.Dispose();
@@ -80,9 +82,10 @@ internal sealed class GameWindow
 
     private Host CreateHost(IAudioDevice audio)
     {
-        var store = new FileKeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log, PosixFolderFlush.Instance);
+        var readOnly = options.secondCopy ? SaveNotice.SecondCopy : null;
+        var store = new FileKeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log, PosixFolderFlush.Instance, readOnly);
         var clock = new SystemWallClock();
-        var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log);
+        var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log, readOnly);
         var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log, leaderboardView.Show, message => toast.Show(message, Raylib.GetTime()));
         // OCTOGRID_SEED fixes the dealing and, so that a replay looks the same too, the particles.
         var seed = DataFolder.SeedFromEnvironment();
@@ -110,6 +113,7 @@ internal sealed class GameWindow
                 var down = leaderboardView.PassPointer(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left));
                 host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
+                TellWhenProgressIsNotSaved(host);
             }
             audio?.Update();
             Raylib.BeginDrawing();
@@ -127,6 +131,13 @@ internal sealed class GameWindow
                 log.Info($"first frame drawn {Stopwatch.GetElapsedTime(options.startTimestamp).TotalMilliseconds:F0} ms after start");
             }
         }
+    }
+
+    private void TellWhenProgressIsNotSaved(Host host)
+    {
+        if (saveNotice.Check(host.Store) is not { } text) return;
+        toast.Show(text, Raylib.GetTime(), SaveNotice.Seconds);
+        log.Info("the player is told: " + text.Replace('\n', ' '));
     }
 
     /// <summary>On a small (or highly scaled) screen the default size would not fit: take 85 % of the screen's height instead.</summary>

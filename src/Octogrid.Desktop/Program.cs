@@ -24,9 +24,14 @@ public static class Program
             Console.Error.WriteLine("octogrid: cannot create the data folder: " + e.Message);
             return 3;
         }
-        var log = new DebugLog(Path.Combine(dataDir, "octogrid.log"));
+        // One copy of the game owns the data folder; a second one on it saves nothing and keeps its
+        // log off the first one's file.
+        using var owned = DataFolder.TryLock(dataDir, out var lockNote);
+        var log = new DebugLog(owned is null ? null : Path.Combine(dataDir, "octogrid.log"));
+        if (lockNote != null) log.Info(lockNote);
+        if (owned is null) log.Warning($"another copy of the game is running on the data folder {dataDir}: this copy saves nothing and logs only here");
         using var quit = new QuitSignal();
-        var options = new WindowOptions(dataDir, started);
+        var options = new WindowOptions(dataDir, started) { secondCopy = owned is null };
         return new GameWindow(options, log, quit).Run();
     }
 }

@@ -1,9 +1,13 @@
 namespace Octogrid.Platform;
 
-/// <summary>The debug log: standard error and, when given, a log file in the data folder.</summary>
+/// <summary>
+/// The debug log: standard error and, when given, a log file in the data folder. Writing the log
+/// never fails the game: a file that cannot be written (a full disk) is given up with one line on
+/// standard error, and the log goes on there.
+/// </summary>
 public class DebugLog
 {
-    private readonly TextWriter? file;
+    private TextWriter? file;
     private readonly bool toStandardError;
     private readonly object gate = new();
 
@@ -36,8 +40,26 @@ public class DebugLog
         {
             Lines.Add(level + ": " + message);
             if (Lines.Count > 500) Lines.RemoveAt(0);
-            if (toStandardError) Console.Error.WriteLine("octogrid " + line);
-            file?.WriteLine(line);
+            if (toStandardError) ToStandardError("octogrid " + line);
+            if (file is null) return;
+            try
+            {
+                file.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                var lost = file;
+                file = null;
+                try { lost.Dispose(); }
+                catch (IOException) { }
+                ToStandardError($"octogrid: the log file cannot be written any more ({e.Message}); the log goes on standard error only");
+            }
         }
+    }
+
+    private static void ToStandardError(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (IOException) { }
     }
 }

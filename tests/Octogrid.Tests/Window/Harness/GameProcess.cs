@@ -18,13 +18,17 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder errors = new();
     private readonly bool ownsData;
 
-    public GameProcess(XSession session, string? dataDir = null, IDictionary<string, string?>? env = null)
+    /// <param name="asPlayer">
+    /// Run as a user without special rights, so that file permissions hold: "nobody" when the tests
+    /// run as root (through setpriv), the tests' own user otherwise.
+    /// </param>
+    public GameProcess(XSession session, string? dataDir = null, IDictionary<string, string?>? env = null, bool asPlayer = false)
     {
         x = session;
         ownsData = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "octogrid-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        process = Launch(Program, DataDir, session.Display, env);
+        process = Launch(Program, DataDir, session.Display, env, asPlayer);
         process.OutputDataReceived += (_, e) => Append(e.Data);
         process.ErrorDataReceived += (_, e) => Append(e.Data);
         process.BeginOutputReadLine();
@@ -44,15 +48,24 @@ public sealed class GameProcess : IDisposable
         get { lock (errors) return errors.ToString(); }
     }
 
-    internal static Process Launch(string program, string dataDir, string? display, IDictionary<string, string?>? env)
+    /// <summary>The user the game runs as when the tests are root and it must run without root's rights.</summary>
+    public const string PlayerUser = "nobody";
+
+    internal static Process Launch(string program, string dataDir, string? display, IDictionary<string, string?>? env, bool asPlayer = false)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var dropRights = asPlayer && Environment.IsPrivilegedProcess;
+        var psi = new ProcessStartInfo(dropRights ? "setpriv" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (dropRights)
+        {
+            foreach (var a in new[] { "--reuid=" + PlayerUser, "--regid=nogroup", "--clear-groups", "--", "dotnet" }) psi.ArgumentList.Add(a);
+            psi.Environment["HOME"] = "/nonexistent";
+        }
         psi.ArgumentList.Add(program);
         psi.Environment["OCTOGRID_DATA_DIR"] = dataDir;
         psi.Environment["OCTOGRID_SEED"] = Seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
