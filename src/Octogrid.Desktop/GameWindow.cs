@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Octogrid.Platform;
 using Octogrid.Scenes;
+using Octogrid.Settings;
 using Raylib_cs;
 
 namespace Octogrid.Desktop;
@@ -18,6 +19,7 @@ internal sealed class GameWindow
     private readonly LeaderboardOverlay leaderboardView = new();
     private readonly ToastOverlay toast = new();
     private readonly SaveNotice saveNotice = new();
+    private readonly StbPictureDevice runtimePictures = new();
     private bool minimised;
     private bool focused = true;
 
@@ -28,6 +30,7 @@ internal sealed class GameWindow
         this.quit = quit;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
     public int Run()
     {
         // Painting the pictures and asking fontconfig need no window: do both while it opens.
@@ -61,7 +64,8 @@ internal sealed class GameWindow
             var renderer = new Renderer(host, textures, fonts);
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
-            Loop(host, renderer, fonts, audio as RaylibAudioDevice);
+            using var frameLog = FrameLog.FromEnvironment(options.startTimestamp, log);
+            Loop(host, renderer, fonts, audio as RaylibAudioDevice, frameLog);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
         catch (Exception e)
@@ -92,14 +96,19 @@ internal sealed class GameWindow
         return new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge))
         {
             UrlOpener = new DesktopUrlOpener(log),
+            Http = new HttpClientDevice(),
+            Pictures = runtimePictures,
+            Servers = MakerServer.FromBuild(),
+            persistentDataPath = options.dataDir,
         };
     }
 
-    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio)
+    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, FrameLog? frameLog)
     {
-        var firstFrame = true;
+        var marks = new StartupMarks(log, options.startTimestamp);
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
+            frameLog?.BeginFrame();
             WatchWindowState(host, audio);
             ReadKeys(host);
             // While minimised the game does not run (as a phone app in the background); the loop
@@ -112,6 +121,7 @@ internal sealed class GameWindow
                 var mouse = Raylib.GetMousePosition();
                 var down = leaderboardView.PassPointer(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left));
                 host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
+                host.Pointer.SetWheel(Raylib.GetMouseWheelMove());
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
                 TellWhenProgressIsNotSaved(host);
             }
@@ -119,17 +129,15 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             if (!minimised)
             {
+                runtimePictures.UploadReady(renderer.Textures);
                 renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
                 leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
                 toast.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y, Raylib.GetTime());
             }
             else Raylib.ClearBackground(Renderer.BarColor);
+            frameLog?.EndWork();
             Raylib.EndDrawing();
-            if (firstFrame)
-            {
-                firstFrame = false;
-                log.Info($"first frame drawn {Stopwatch.GetElapsedTime(options.startTimestamp).TotalMilliseconds:F0} ms after start");
-            }
+            marks.AfterFrame(host);
         }
     }
 
@@ -195,6 +203,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>The game goes to the background (its save runs), hears that it quits, and the store is flushed.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
     private void Shutdown(Host host)
     {
         try

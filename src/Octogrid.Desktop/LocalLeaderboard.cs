@@ -21,6 +21,7 @@ public sealed class LocalLeaderboard
     private bool loaded;
     private string? readOnlyBecause;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1034", Justification = "An entry exists only as a line of its leaderboard.")]
     public readonly record struct Entry(int score, string date);
 
     /// <param name="readOnlyBecause">When given, the file is read but never written (another copy of the game owns the folder).</param>
@@ -79,8 +80,8 @@ public sealed class LocalLeaderboard
         try
         {
             var file = DataFile.Read(path);
-            if (file.kind == DataFile.Kind.Missing) return;
-            if (file.kind == DataFile.Kind.Unfit) throw new FormatException(file.reason);
+            if (file.kind == DataFileKind.Missing) return;
+            if (file.kind == DataFileKind.Unfit) throw new FormatException(file.reason);
             var root = JsonNode.Parse(file.text, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
                 ?? throw new FormatException("the top level is not an object");
             foreach (var (board, node) in root)

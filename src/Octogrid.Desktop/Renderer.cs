@@ -21,7 +21,10 @@ internal sealed class Renderer
     private readonly TextureCache textures;
     private readonly FontCache fonts;
     private Letterbox box;
+    private Rectangle clip;
     private float textScale = 1f;
+
+    public TextureCache Textures => textures;
 
     public Renderer(Host host, TextureCache textures, FontCache fonts)
     {
@@ -41,6 +44,7 @@ internal sealed class Renderer
         var cam = host.MainCamera;
         var background = cam?.backgroundColor ?? new GameColor(0, 0, 0, 1);
         Raylib.DrawRectangle(box.x, box.y, box.width, box.height, Opaque(background));
+        clip = new Rectangle(box.x, box.y, box.width, box.height);
         Raylib.BeginScissorMode(box.x, box.y, box.width, box.height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (cam != null) DrawWorld(cam);
@@ -48,7 +52,9 @@ internal sealed class Renderer
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.gameObject.activeInHierarchy) DrawCanvasNode(c.transform, c.Scale);
+            if (!c.gameObject.activeInHierarchy) continue;
+            var t = c.transform;
+            DrawCanvasNode(t, c.Scale, t.position, t.lossyScale);
         }
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
@@ -59,20 +65,21 @@ internal sealed class Renderer
         var unitsPerPixel = cam.UnitsPerPixel;
         var ppu = 1f / unitsPerPixel;
         var camPos = cam.transform.position;
-        var list = host.Drawables.BuildWorldList();
+        var drawables = host.Drawables;
+        var list = drawables.BuildWorldList();
         for (var i = 0; i < list.Count; i++)
         {
             switch (list[i])
             {
                 case SpriteRenderer sr:
-                    DrawSprite(sr, camPos, ppu);
+                    DrawSprite(sr, drawables.PositionAt(i), drawables.ScaleAt(i), camPos, ppu);
                     break;
                 case ParticleEffect fx:
                     DrawParticles(fx, camPos, ppu);
                     break;
                 case Text text:
-                    var p = WorldToWindow(text.transform.position, camPos, ppu);
-                    var s = text.transform.lossyScale;
+                    var p = WorldToWindow(drawables.PositionAt(i), camPos, ppu);
+                    var s = drawables.ScaleAt(i);
                     DrawText(text, p, MathF.Abs(text.size.X * s.X) * ppu, text.fontSize * MathF.Abs(s.Y) * ppu);
                     break;
             }
@@ -82,14 +89,13 @@ internal sealed class Renderer
     private Vector2 WorldToWindow(Vector3 world, Vector3 camPos, float ppu)
         => box.ToWindow((world.X - camPos.X) * ppu + box.width * 0.5f, (world.Y - camPos.Y) * ppu + box.height * 0.5f);
 
-    private void DrawSprite(SpriteRenderer sr, Vector3 camPos, float ppu)
+    private void DrawSprite(SpriteRenderer sr, Vector3 position, Vector3 scale, Vector3 camPos, float ppu)
     {
         var sprite = sr.sprite;
         if (sprite is null || sr.color.a <= 0f || !textures.TryGet(sprite, out var tex)) return;
-        var scale = sr.transform.lossyScale;
         var w = sprite.size.X * scale.X * ppu;
         var h = sprite.size.Y * scale.Y * ppu;
-        var centre = WorldToWindow(sr.transform.position, camPos, ppu);
+        var centre = WorldToWindow(position, camPos, ppu);
         DrawTexture(tex, centre, w, h, 1f, 0f, Premultiply(sr.color));
     }
 
@@ -128,36 +134,68 @@ internal sealed class Renderer
         }
     }
 
-    private void DrawCanvasNode(Transform t, float k)
+    /// <summary>Draws a canvas element and its subtree; <paramref name="position"/> and <paramref name="scale"/> are its world placement, passed down so that no element walks its parents.</summary>
+    private void DrawCanvasNode(Transform t, float k, Vector3 position, Vector3 scale)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
         var comps = go.Components;
+        var outer = clip;
+        var clipped = false;
         for (var i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
+                case RectMask mask:
+                    ClipTo(mask, k, position, scale);
+                    clipped = true;
+                    break;
                 case Image image:
-                    DrawImage(image, k);
+                    DrawImage(image, k, position, scale);
                     break;
                 case Text text:
-                    var s = text.transform.lossyScale;
-                    DrawText(text, CanvasToWindow(text.transform.position, k), MathF.Abs(text.size.X * s.X) * k, text.fontSize * MathF.Abs(s.Y) * k);
+                    if (text.wrap) DrawWrapped(text, CanvasToWindow(position, k), MathF.Abs(text.size.X * scale.X) * k, MathF.Abs(text.size.Y * scale.Y) * k, text.fontSize * MathF.Abs(scale.Y) * k);
+                    else DrawText(text, CanvasToWindow(position, k), MathF.Abs(text.size.X * scale.X) * k, text.fontSize * MathF.Abs(scale.Y) * k);
                     break;
             }
         }
-        for (var i = 0; i < t.childCount; i++) DrawCanvasNode(t.GetChild(i), k);
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            // The same sums as Transform.position and lossyScale, so the placement is exactly theirs.
+            DrawCanvasNode(child, k, position + scale * child.localPosition, scale * child.localScale);
+        }
+        if (clipped) SetClip(outer);
+    }
+
+    /// <summary>Narrows the scissor to a mask's rectangle (within the current one) for its subtree.</summary>
+    private void ClipTo(RectMask mask, float k, Vector3 position, Vector3 scale)
+    {
+        var w = MathF.Abs(mask.size.X * scale.X) * k;
+        var h = MathF.Abs(mask.size.Y * scale.Y) * k;
+        var c = CanvasToWindow(position, k);
+        var x0 = MathF.Max(clip.X, c.X - w * 0.5f);
+        var y0 = MathF.Max(clip.Y, c.Y - h * 0.5f);
+        var x1 = MathF.Min(clip.X + clip.Width, c.X + w * 0.5f);
+        var y1 = MathF.Min(clip.Y + clip.Height, c.Y + h * 0.5f);
+        SetClip(new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0)));
+    }
+
+    private void SetClip(Rectangle r)
+    {
+        clip = r;
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
     }
 
     private Vector2 CanvasToWindow(Vector3 p, float k) => box.ToWindow(box.width * 0.5f + p.X * k, box.height * 0.5f + p.Y * k);
 
-    private void DrawImage(Image image, float k)
+    private void DrawImage(Image image, float k, Vector3 position, Vector3 s)
     {
         if (image.color.a <= 0f || image.fillAmount <= 0f) return;
-        var s = image.transform.lossyScale;
         var w = image.size.X * s.X * k;
         var h = image.size.Y * s.Y * k;
-        var centre = CanvasToWindow(image.transform.position, k);
+        var centre = CanvasToWindow(position, k);
         var tint = Premultiply(image.color);
         if (image.sprite != null)
         {
@@ -174,6 +212,13 @@ internal sealed class Renderer
         if (text.color.a <= 0f || text.text.Length == 0) return;
         var font = fonts.Get(pixelSize * textScale);
         TextDrawer.Draw(font, text.text, centre.X, centre.Y, boxWidth, pixelSize, text.alignment, Premultiply(text.color));
+    }
+
+    private void DrawWrapped(Text text, Vector2 centre, float boxWidth, float boxHeight, float pixelSize)
+    {
+        if (text.color.a <= 0f || text.text.Length == 0) return;
+        var font = fonts.Get(pixelSize * textScale);
+        TextDrawer.DrawWrapped(font, text.text, centre.X, centre.Y, boxWidth, boxHeight, pixelSize, text.alignment, Premultiply(text.color));
     }
 
     internal static RColor Premultiply(GameColor c)

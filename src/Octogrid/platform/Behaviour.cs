@@ -49,13 +49,16 @@ public abstract class Behaviour : Component
     /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
     protected internal virtual void OnApplicationFocus(bool focus) { }
 
+    /// <summary>An advert started (true) or stopped (false) covering the game.</summary>
+    protected internal virtual void OnAdvertCover(bool covered) { }
+
     /// <summary>The program is about to exit.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Runs <paramref name="routine"/> at once up to its first wait, then between frames.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
-    public void StopCoroutine(Coroutine routine) => Host.Routines.Stop(routine);
+    public void StopCoroutine(Coroutine routine) => RoutineScheduler.Stop(routine);
 
     public void StopAllCoroutines() => Host.Routines.StopAll(this);
 }

@@ -1,30 +1,28 @@
+using System.Globalization;
+
 namespace Octogrid.Platform;
 
 /// <summary>
-/// The debug log: standard error and, when given, a log file in the data folder. Writing the log
-/// never fails the game: a file that cannot be written (a full disk) is given up with one line on
-/// standard error, and the log goes on there.
+/// The debug log: kept in memory, and written to the writers it is given (the desktop gives it the
+/// log file in the data folder and standard error). It does not own them. Writing the log never
+/// fails the game: a writer that fails (a log file on a full disk) is given up, with one line about
+/// it on the other.
 /// </summary>
 public class DebugLog
 {
     private TextWriter? file;
-    private readonly bool toStandardError;
+    private TextWriter? echo;
+    private readonly IWallClock clock;
     private readonly object gate = new();
 
-    public DebugLog(string? filePath = null, bool toStandardError = true)
+    /// <param name="file">Receives each line with its time.</param>
+    /// <param name="echo">Receives each line with its time after "octogrid ".</param>
+    /// <param name="clock">Stamps the lines; the local wall clock when not given.</param>
+    public DebugLog(TextWriter? file = null, TextWriter? echo = null, IWallClock? clock = null)
     {
-        this.toStandardError = toStandardError;
-        if (filePath != null)
-        {
-            try
-            {
-                file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"octogrid: cannot open the log file {filePath}: {e.Message}");
-            }
-        }
+        this.file = file;
+        this.echo = echo;
+        this.clock = clock ?? new SystemWallClock();
     }
 
     public List<string> Lines { get; } = new();
@@ -35,31 +33,36 @@ public class DebugLog
 
     protected virtual void Write(string level, string message)
     {
-        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {level}: {message}";
+        var line = string.Create(CultureInfo.InvariantCulture, $"{clock.LocalNow:yyyy-MM-dd HH:mm:ss} {level}: {message}");
         lock (gate)
         {
             Lines.Add(level + ": " + message);
             if (Lines.Count > 500) Lines.RemoveAt(0);
-            if (toStandardError) ToStandardError("octogrid " + line);
-            if (file is null) return;
-            try
+            if (echo != null && !TryWrite(echo, "octogrid " + line, out var echoFault))
             {
-                file.WriteLine(line);
+                echo = null;
+                TryWrite(file, $"octogrid: standard error cannot be written any more ({echoFault})", out _);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            if (file != null && !TryWrite(file, line, out var fileFault))
             {
-                var lost = file;
                 file = null;
-                try { lost.Dispose(); }
-                catch (IOException) { }
-                ToStandardError($"octogrid: the log file cannot be written any more ({e.Message}); the log goes on standard error only");
+                TryWrite(echo, $"octogrid: the log file cannot be written any more ({fileFault}); the log goes on standard error only", out _);
             }
         }
     }
 
-    private static void ToStandardError(string line)
+    private static bool TryWrite(TextWriter? writer, string line, out string fault)
     {
-        try { Console.Error.WriteLine(line); }
-        catch (IOException) { }
+        fault = "";
+        try
+        {
+            writer?.WriteLine(line);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            fault = e.Message;
+            return false;
+        }
     }
 }

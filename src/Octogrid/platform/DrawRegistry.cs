@@ -1,15 +1,28 @@
+using System.Numerics;
+
 namespace Octogrid.Platform;
 
 /// <summary>
 /// What the renderer draws: the world's sprites, particles and world texts sorted far to near
-/// (larger z first, creation order among equals), then each canvas in tree order. The lists are
-/// reused from frame to frame, so building them allocates nothing once they have grown.
+/// (larger z first, creation order among equals), then each canvas in tree order. Each frame
+/// every world drawable's visibility, world position and scale are worked out once, in one walk
+/// up its parents, and the sort compares those keys only. The lists are reused from frame to
+/// frame, so building them allocates nothing once they have grown.
 /// </summary>
 public sealed class DrawRegistry
 {
     private readonly List<Component> world = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<Component> sorted = new();
+    private Entry[] entries = new Entry[64];
+
+    private struct Entry
+    {
+        public Component component;
+        public long sequence;
+        public Vector3 position;
+        public Vector3 scale;
+    }
 
     public List<Canvas> Canvases => canvases;
 
@@ -27,39 +40,53 @@ public sealed class DrawRegistry
 
     /// <summary>
     /// The active world drawables, far to near. The list is owned by the registry and valid until
-    /// the next call.
+    /// the next call; <see cref="PositionAt"/> and <see cref="ScaleAt"/> give each one's world
+    /// placement as it was when the list was built.
     /// </summary>
     public List<Component> BuildWorldList()
     {
         sorted.Clear();
+        if (entries.Length < world.Count) entries = new Entry[Math.Max(world.Count, entries.Length * 2)];
+        var n = 0;
         for (var i = 0; i < world.Count; i++)
         {
             var c = world[i];
-            if (!c.gameObject.activeInHierarchy) continue;
-            if (c is Text && Canvas.Of(c.gameObject) != null) continue;
             if (c is ParticleEffect p && !p.HasLiveParticles) continue;
-            sorted.Add(c);
+            if (!Transform.TryGetActiveWorld(c.transform, out var position, out var scale) || c.gameObject.isDestroyed) continue;
+            if (c is Text && Canvas.Of(c.gameObject) != null) continue;
+            ref var e = ref entries[n++];
+            e.component = c;
+            e.sequence = c.sequence;
+            e.position = position;
+            e.scale = scale;
         }
-        // Insertion sort: stable, and nearly free when the order hardly changes between frames.
-        for (var i = 1; i < sorted.Count; i++)
+        // Insertion sort on the keys: stable, and nearly free when the order hardly changes between frames.
+        for (var i = 1; i < n; i++)
         {
-            var item = sorted[i];
-            var z = item.transform.position.Z;
+            var item = entries[i];
             var j = i - 1;
-            while (j >= 0 && FarFirst(sorted[j], z, item.sequence) > 0)
+            while (j >= 0 && NearerThan(entries[j], item))
             {
-                sorted[j + 1] = sorted[j];
+                entries[j + 1] = entries[j];
                 j--;
             }
-            sorted[j + 1] = item;
+            entries[j + 1] = item;
         }
+        for (var i = n; i < entries.Length && entries[i].component != null; i++) entries[i].component = null!;
+        for (var i = 0; i < n; i++) sorted.Add(entries[i].component);
         return sorted;
     }
 
-    private static int FarFirst(Component a, float bz, long bseq)
+    /// <summary>World position of the <paramref name="index"/>th drawable of the last built list.</summary>
+    public Vector3 PositionAt(int index) => entries[index].position;
+
+    /// <summary>World scale of the <paramref name="index"/>th drawable of the last built list.</summary>
+    public Vector3 ScaleAt(int index) => entries[index].scale;
+
+    /// <summary>True when <paramref name="a"/> is drawn after <paramref name="b"/>: it is nearer, or as near and created later.</summary>
+    private static bool NearerThan(in Entry a, in Entry b)
     {
-        var az = a.transform.position.Z;
-        if (az != bz) return az < bz ? 1 : -1;
-        return a.sequence.CompareTo(bseq);
+        if (a.position.Z != b.position.Z) return a.position.Z < b.position.Z;
+        return a.sequence > b.sequence;
     }
 }

@@ -75,15 +75,15 @@ public sealed class FileKeyValueStore : KeyValueMap
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         if (blocked is null) RemoveLeftovers(dir);
-        DataFile.Result file;
+        DataFileContent file;
         try { file = DataFile.Read(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            file = new DataFile.Result(DataFile.Kind.Unfit, "", e.Message);
+            file = new DataFileContent(DataFileKind.Unfit, "", e.Message);
         }
-        if (file.kind == DataFile.Kind.Missing) return;
+        if (file.kind == DataFileKind.Missing) return;
         var reason = file.reason;
-        if (file.kind == DataFile.Kind.Read)
+        if (file.kind == DataFileKind.Read)
         {
             try
             {

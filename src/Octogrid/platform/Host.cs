@@ -8,13 +8,17 @@ namespace Octogrid.Platform;
 /// clock → pointer → start steps → per-frame steps → timed routines → scene loads →
 /// work handed over from other threads → store flush. The renderer reads the scene afterwards.
 /// </summary>
+#pragma warning disable CA1001 // The token source only signals the end of the program (Quit); it holds no handle to release.
 public sealed class Host
+#pragma warning restore CA1001
 {
     [ThreadStatic] private static Host? current;
 
     private readonly Dictionary<Type, Behaviour> singletons = new();
     private readonly ConcurrentQueue<Action> handedOver = new();
+    private readonly CancellationTokenSource closing = new();
     private long sequence;
+    private IAdSdk ads = new NullAdSdk();
 
     public Host(HostDevices devices)
     {
@@ -53,7 +57,38 @@ public sealed class Host
 
     /// <summary>Opens links; the desktop host sets the real one, a headless host a recording one.</summary>
     public IUrlOpener UrlOpener { get; set; } = new NullUrlOpener();
+
+    /// <summary>The network; none unless the host is given one.</summary>
+    public IHttpDevice Http { get; set; } = new NullHttpDevice();
+
+    /// <summary>Decodes and shows pictures that arrive at run time; none unless the host is given one.</summary>
+    public IPictureDevice Pictures { get; set; } = new NullPictureDevice();
+
+    /// <summary>Where the remote services are; an empty address means that service is not asked.</summary>
+    public ServerAddresses Servers { get; set; } = ServerAddresses.None;
+
+    /// <summary>The writable folder that outlives the process (the picture cache lives below it); "" for none.</summary>
+    public string persistentDataPath { get; set; } = "";
+
+    /// <summary>Cancelled when the program quits: background work (streams, reconnect waits) ends with it.</summary>
+    public CancellationToken Closing => closing.Token;
     public DrawRegistry Drawables { get; }
+
+    /// <summary>The advert networks' SDKs: none answer unless the host is given some.</summary>
+    public IAdSdk Ads
+    {
+        get => ads;
+        set
+        {
+            ads.CoveringChanged -= OnAdCovering;
+            ads = value;
+            ads.CoveringChanged += OnAdCovering;
+            SetCovered(ads.isCovering);
+        }
+    }
+
+    /// <summary>True while an advert covers the game: no pointer press or key reaches the game (the game's sound manager silences it).</summary>
+    public bool isCovered { get; private set; }
 
     /// <summary>Size in pixels of the game's viewport (the letterboxed 9:16 area of the window).</summary>
     public ScreenSize Screen { get; set; }
@@ -113,6 +148,21 @@ public sealed class Host
         Store.FlushIfChanged();
     }
 
+    /// <summary>
+    /// An advert starts or stops covering the game. Neither the pause nor the focus handlers hear
+    /// of it: time under an advert is not time away, and nothing is saved because of it.
+    /// </summary>
+    public void SetCovered(bool covered)
+    {
+        if (isCovered == covered) return;
+        isCovered = covered;
+        current = this;
+        Pointer.CancelPress();
+        Lifecycle.Broadcast(b => b.OnAdvertCover(covered));
+    }
+
+    private void OnAdCovering(object? sender, EventArgs e) => SetCovered(ads.isCovering);
+
     public void SetFocused(bool focus)
     {
         if (isFocused == focus) return;
@@ -127,6 +177,15 @@ public sealed class Host
         current = this;
         Lifecycle.Broadcast(b => b.OnApplicationQuit());
         Store.FlushIfChanged();
+        closing.Cancel();
+    }
+
+    /// <summary>Stores <paramref name="b"/> as the one instance of its class unless another live one holds the slot.</summary>
+    internal bool ClaimSingleton(Type type, Behaviour b)
+    {
+        if (singletons.TryGetValue(type, out var held) && !held.destroyed && !ReferenceEquals(held, b)) return false;
+        singletons[type] = b;
+        return true;
     }
 
     internal T? FindSingleton<T>() where T : Behaviour
@@ -138,6 +197,7 @@ public sealed class Host
         return found;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "A fault boundary: one failing behaviour is logged and kept in Host.Faults, the frame goes on.")]
     internal void Guard(Action action)
     {
         try { action(); }

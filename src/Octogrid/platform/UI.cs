@@ -90,6 +90,9 @@ public sealed class Text : Graphic
     public float fontSize { get; set; } = 32;
     public TextAlign alignment { get; set; } = TextAlign.Center;
 
+    /// <summary>Breaks lines between words to fit the width of <see cref="Graphic.size"/>; lines past its height are not drawn.</summary>
+    public bool wrap { get; set; }
+
     internal override void OnAttached() => Host.Drawables.Add(this);
     internal override void OnDetached() => Host.Drawables.Remove(this);
 }

@@ -21,6 +21,11 @@ public static class StoreKeys
     public static readonly StoreKey<float> MusicVolume = new("MUSIC_VOLUME", 0.7f);
     public static readonly StoreKey<float> EffectVolume = new("EFFECT_VOLUME", 1f);
 
+    // The player's choices on the settings card: 1 on, 0 or absent off.
+    public static readonly StoreKey<int> MuteInBackground = new("MUTE_IN_BACKGROUND", 0);
+    public static readonly StoreKey<int> ReduceMotion = new("REDUCE_MOTION", 0);
+    public static readonly StoreKey<int> BlockPatterns = new("BLOCK_PATTERNS", 0);
+
     // The rating prompt.
     /// <summary>Day of the month (1..31, stored as a float) on which the prompt was last shown.</summary>
     public static readonly StoreKey<float> DateRate = new("DATERATE", 0f);

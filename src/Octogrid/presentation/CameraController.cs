@@ -22,9 +22,8 @@ public sealed class CameraController : Singleton<CameraController>
         if (!isCheckGameOver) return;
         if (time > 0)
         {
-            var offset = Host.Cosmetic.InsideUnitCircle() * 0.05f;
-            var p = transform.position;
-            transform.position = new Vector3(p.X + offset.X, p.Y + offset.Y, p.Z);
+            // With motion reduced the shake keeps its time but the camera stays put.
+            if (!Motion.IsReduced(Host)) Wander();
             time -= Time.deltaTime;
         }
         if (time <= 0)
@@ -33,5 +32,13 @@ public sealed class CameraController : Singleton<CameraController>
             time = 0.25f;
             transform.position = vtDefault;
         }
+    }
+
+    /// <summary>One step of the shake: a random offset of at most 0.05 units, added to where the camera is.</summary>
+    private void Wander()
+    {
+        var offset = Host.Cosmetic.InsideUnitCircle() * 0.05f;
+        var p = transform.position;
+        transform.position = new Vector3(p.X + offset.X, p.Y + offset.Y, p.Z);
     }
 }

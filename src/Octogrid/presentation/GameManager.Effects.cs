@@ -20,6 +20,7 @@ public sealed partial class GameManager
         if (effectStar.gameObject.activeInHierarchy && effectStar.isPlaying) effectStar.Stop();
         if (type >= 0 && type < StarColors.Length) effectStar.startColor = StarColors[type].ToColor();
         effectStar.gameObject.SetActive(true);
+        Motion.Prepare(effectStar);
         effectStar.Play();
     }
 }

@@ -17,6 +17,12 @@ public sealed partial class GameManager
     {
         Click();
         panelPause.SetActive(true);
+        ShowPauseSwitches();
+    }
+
+    /// <summary>Sets the switch pictures from the volumes by the switches' rules (also after the settings card changed them).</summary>
+    public void ShowPauseSwitches()
+    {
         var audio = AudioManager.Instance;
         isShowMusic = audio.musicVolume > 0;
         ShowSwitch(buttonMusic, spriteButtonMusic, isShowMusic);

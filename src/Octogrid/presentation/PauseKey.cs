@@ -6,7 +6,7 @@ namespace Octogrid.Presentation;
 
 /// <summary>
 /// The Escape key on the game screen: it opens the pause panel while playing and continues
-/// while paused. During a game over, or while a dialog is up, it does nothing.
+/// while paused (closing the settings card first when it is open). During a game over, or while a dialog is up, it does nothing.
 /// </summary>
 public sealed class PauseKey : Behaviour
 {
@@ -15,7 +15,9 @@ public sealed class PauseKey : Behaviour
         if (!Host.Pointer.WasKeyPressed(GameKey.Escape)) return;
         var gm = GameManager.Instance;
         if (gm.panelGameOver.activeSelf || AlpTileGenerator.Instance.isGameOver || DialogOpen()) return;
-        if (gm.panelPause.activeSelf) gm.ContinueGame();
+        var settings = SettingsCard.Instance;
+        if (settings != null && settings.isOpen) settings.CloseSettings();
+        else if (gm.panelPause.activeSelf) gm.ContinueGame();
         else gm.PauseGame();
     }
 

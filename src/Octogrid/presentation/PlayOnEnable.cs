@@ -9,7 +9,12 @@ public sealed class PlayOnEnable : Behaviour
 
     private static void PlayAll(Transform t)
     {
-        t.gameObject.GetComponent<ParticleEffect>()?.Play();
+        var fx = t.gameObject.GetComponent<ParticleEffect>();
+        if (fx != null)
+        {
+            Motion.Prepare(fx);
+            fx.Play();
+        }
         for (var i = 0; i < t.childCount; i++) PlayAll(t.GetChild(i));
     }
 }

@@ -30,13 +30,15 @@ public static class EffectTemplates
         shards.settings = new ParticleSettings { count = 10, lifetimeMin = 0.35f, lifetimeMax = 0.6f, speedMin = 1.5f, speedMax = 3.5f, sizeStart = 0.22f, sizeEnd = 0.06f, texture = "spark" };
         var dust = Child(root, "Dust").AddComponent<ParticleEffect>();
         dust.settings = new ParticleSettings { count = 8, lifetimeMin = 0.25f, lifetimeMax = 0.45f, speedMin = 0.4f, speedMax = 1.2f, sizeStart = 0.32f, sizeEnd = 0.1f, gravity = Vector2.Zero, texture = ArtLibrary.Particle };
+        CalmBurst.Add(shards, Motion.Quieter(shards.settings));
+        CalmBurst.Add(dust, Motion.Quieter(dust.settings));
         root.AddComponent<EffBreakGem>();
         root.AddComponent<DeactivateParticle>();
         root.AddComponent<PlayOnEnable>();
         return root;
     });
 
-    /// <summary>A quick white flash on the cleared cell: it swells and fades in a quarter of a second.</summary>
+    /// <summary>A quick white flash on the cleared cell: it swells and fades in a quarter of a second (not shown with motion reduced).</summary>
     private static void Flash(GameObject go)
     {
         var r = go.AddComponent<SpriteRenderer>();
@@ -45,8 +47,8 @@ public static class EffectTemplates
         go.transform.localScale = new Vector3(2.6f, 2.6f, 1f);
         var anim = go.AddComponent<TimedAnimation>();
         anim.duration = 0.25f;
-        anim.scale = static t => 0.5f + 0.9f * Curves.EaseOutCubic(t);
-        anim.alpha = static t => 1f - t;
+        anim.scale = Motion.Calm(go, static t => 0.5f + 0.9f * Curves.EaseOutCubic(t), 1f);
+        anim.alpha = Motion.Calm(go, static t => 1f - t, 0f);
     }
 
     /// <summary>
@@ -64,8 +66,8 @@ public static class EffectTemplates
         label.size = new Vector2(3f, 0.9f);
         var anim = root.AddComponent<TimedAnimation>();
         anim.duration = PopupSeconds;
-        anim.scale = Curves.PopIn(0.2f);
-        anim.offset = Curves.Rise(0.9f);
+        anim.scale = Motion.Calm(root, Curves.PopIn(0.2f), 1f);
+        anim.offset = Motion.Calm(root, Curves.Rise(0.9f));
         anim.alpha = Curves.FadeOutFrom(0.55f);
         anim.onEnd = root.AddComponent<TimeDeactivateEvent>().Deactivate;
         return root;

@@ -38,11 +38,8 @@ public static partial class ScreenScene
         RoundButton(over.transform, "ButtonShare", "icon_share", new Vector2(0, -215), gm.ShareGame, 100, "Share");
         RoundButton(over.transform, "ButtonLeaderboard", "icon_trophy", new Vector2(150, -215), gm.LeaderBoard, 100, "Ranking");
 
-        // The other-apps list has its own place below the card; it stays empty until it is filled.
-        gm.ScroviewGeneratorOtherApp = Node(panel.transform, "OtherApps", new Vector2(0, -420));
-        gm.GeneratorOtherApp = Node(gm.ScroviewGeneratorOtherApp.transform, "OtherAppsContent", Vector2.Zero);
-        gm.ButtonOtherApp = Node(gm.ScroviewGeneratorOtherApp.transform, "OtherAppTemplate", Vector2.Zero);
-        gm.ButtonOtherApp.SetActive(false);
+        // The other-apps list has its own place below the card; it stays hidden until it is filled.
+        BuildOtherApps(panel.transform, gm);
 
         BuildRatePanel(panel.transform, gm);
         panel.SetActive(false);
@@ -63,14 +60,14 @@ public static partial class ScreenScene
         var glowAnim = glow.gameObject.AddComponent<TimedAnimation>();
         glowAnim.duration = CupSeconds;
         glowAnim.alpha = Curves.FadeIn(0.12f);
-        glowAnim.scale = Curves.Pulse(0.9f, 1.08f, 2f);
+        glowAnim.scale = Motion.Calm(glow.gameObject, Curves.Pulse(0.9f, 1.08f, 2f), 1f);
         gm.imageEffectHightScore = glow.gameObject;
         glow.gameObject.SetActive(false);
 
         var cup = Picture(card, "Cup", "cup", new Vector2(0, -175), new Vector2(220, 220));
         var cupAnim = cup.gameObject.AddComponent<TimedAnimation>();
         cupAnim.duration = CupSeconds;
-        cupAnim.scale = Curves.PopIn(0.2f);
+        cupAnim.scale = Motion.Calm(cup.gameObject, Curves.PopIn(0.2f), 1f);
         cupAnim.onEnd = cup.gameObject.AddComponent<ImageCupHigtScore>().Deactivate;
         gm.imageCupHightScoreTo = cup.gameObject;
         cup.gameObject.SetActive(false);

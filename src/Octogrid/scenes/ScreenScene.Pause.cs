@@ -8,7 +8,7 @@ namespace Octogrid.Scenes;
 
 public static partial class ScreenScene
 {
-    /// <summary>The pause panel: title, the music and sound switches, Continue and Restart.</summary>
+    /// <summary>The pause panel: title with the settings button, the music and sound switches, Continue and Restart.</summary>
     private static void BuildPausePanel(Transform canvas, GameManager gm)
     {
         var panel = Node(canvas, "PanelPause", Vector2.Zero);
@@ -16,6 +16,7 @@ public static partial class ScreenScene
         Shade(panel.transform, 0.7f);
         var card = Picture(panel.transform, "Card", "panel", new Vector2(0, 40), new Vector2(600, 720), blocks: true).transform;
         Label(card, "Title", "PAUSED", new Vector2(0, 280), 60, TextLight);
+        RoundButton(card, "ButtonSettings", ArtLibrary.IconSettings, new Vector2(222, 280), () => SettingsCard.Instance.OpenSettings(), 84);
 
         gm.spriteButtonMusic = new[] { ArtLibrary.Get("switch_on"), ArtLibrary.Get("switch_off") };
         gm.spriteButtonSound = gm.spriteButtonMusic;

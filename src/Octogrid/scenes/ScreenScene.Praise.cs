@@ -26,7 +26,7 @@ public static partial class ScreenScene
         var go = image.gameObject;
         var anim = go.AddComponent<TimedAnimation>();
         anim.duration = PraiseSeconds;
-        anim.scale = Curves.PopIn(0.18f);
+        anim.scale = Motion.Calm(go, Curves.PopIn(0.18f), 1f);
         anim.alpha = Curves.FadeOutFrom(0.7f);
         anim.onEnd = go.AddComponent<TimeDeactivateEvent>().Deactivate;
         go.SetActive(false);
@@ -53,6 +53,10 @@ public static partial class ScreenScene
             spawnRadius = 0.3f,
             texture = "star",
         };
+        // With motion reduced the stars do not fly: a few twinkle where they are born, around the praise.
+        var still = Motion.Quieter(fx.settings, countShare: 0.4f, lifeShare: 0.6f, speedShare: 0f);
+        still.spawnRadius = 1.6f;
+        CalmBurst.Add(fx, still);
         gm.effectStar = fx;
         star.SetActive(false);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Octogrid.Ads;
 using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Promotion;
@@ -41,15 +40,11 @@ public static partial class ScreenScene
         BuildPraise(canvas, gm);
         BuildStarBurst(gm);
         BuildPausePanel(canvas, gm);
+        BuildSettingsCard(canvas);
         BuildGameOverPanel(canvas, gm);
 
-        var dialogs = new GameObject("DialogManager").AddComponent<DialogManager>();
-        dialogs.dialogAds = Node(canvas, "DialogAds", Vector2.Zero);
-        dialogs.dialogAds.SetActive(false);
-        dialogs.dialogPBM = Node(canvas, "DialogUpdate", Vector2.Zero);
-        dialogs.dialogPBM.SetActive(false);
+        BuildDialogs(canvas);
 
-        new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("OtherApp").AddComponent<OtherApp>();
         BuildAudio();
     }

@@ -13,10 +13,11 @@ namespace Octogrid.Tests.Presentation;
 /// </summary>
 public sealed class ScreenFixture : IDisposable
 {
-    public ScreenFixture(Action<IKeyValueStore>? arrangeStore = null, DateTime? clockStart = null)
+    public ScreenFixture(Action<IKeyValueStore>? arrangeStore = null, DateTime? clockStart = null, string? dataFolder = null, ServerAddresses? servers = null)
     {
-        Headless = new HeadlessHost(clockStart: clockStart);
+        Headless = new HeadlessHost(dataFolder, clockStart: clockStart);
         arrangeStore?.Invoke(Headless.Store);
+        if (servers != null) Headless.Host.Servers = servers;
         Host.Scenes.Register("Screens", _ =>
         {
             var ctx = new PlaySceneContext();
@@ -43,9 +44,7 @@ public sealed class ScreenFixture : IDisposable
     /// <summary>Presses and releases the pointer at a canvas point (one frame each).</summary>
     public void Click(Vector2 canvasPoint)
     {
-        var canvas = Host.Drawables.Canvases[0];
-        var k = canvas.Scale;
-        var screen = new Vector2(canvasPoint.X * k + Host.Screen.width * 0.5f, canvasPoint.Y * k + Host.Screen.height * 0.5f);
+        var screen = ScreenOfCanvas(canvasPoint);
         Host.Pointer.SetState(screen, true);
         Step();
         Host.Pointer.SetState(screen, false);
@@ -54,6 +53,26 @@ public sealed class ScreenFixture : IDisposable
 
     /// <summary>Clicks the centre of the named object's button.</summary>
     public void Click(GameObject button) => Click(new Vector2(button.transform.position.X, button.transform.position.Y));
+
+    /// <summary>Presses at canvas point <paramref name="from"/>, moves to <paramref name="to"/> over a few frames and lets go.</summary>
+    public void Drag(Vector2 from, Vector2 to, int moveFrames = 4)
+    {
+        Host.Pointer.SetState(ScreenOfCanvas(from), true);
+        Step();
+        for (var i = 1; i <= moveFrames; i++)
+        {
+            Host.Pointer.SetState(ScreenOfCanvas(Vector2.Lerp(from, to, i / (float)moveFrames)), true);
+            Step();
+        }
+        Host.Pointer.SetState(ScreenOfCanvas(to), false);
+        Step();
+    }
+
+    public Vector2 ScreenOfCanvas(Vector2 canvasPoint)
+    {
+        var k = Host.Drawables.Canvases[0].Scale;
+        return new Vector2(canvasPoint.X * k + Host.Screen.width * 0.5f, canvasPoint.Y * k + Host.Screen.height * 0.5f);
+    }
 
     public void PressKey(GameKey key)
     {

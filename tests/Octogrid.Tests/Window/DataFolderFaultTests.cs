@@ -270,7 +270,7 @@ public class DataFolderFaultTests(XSession x)
 
     private static void RunStore(Outcome o)
     {
-        var log = new DebugLog(Path.Combine(o.dir, "octogrid.log"), toStandardError: false);
+        var log = new DebugLog();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var store = new FileKeyValueStore(o.prefs, log);
         o.allocatedWhileLoading = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -16,6 +16,7 @@ public static partial class ArtLibrary
     public const string IconShare = "icon_share";
     public const string IconTrophy = "icon_trophy";
     public const string IconCrown = "icon_crown";
+    public const string IconSettings = "icon_settings";
 
     private static void CatalogueIcons()
     {
@@ -36,6 +37,21 @@ public static partial class ArtLibrary
         (float, float)[] crown = [(13, 52), (11, 24), (25, 36), (36, 17), (47, 36), (61, 24), (59, 52)];
         AddIcon(IconCrown, (x, y) => MathF.Min(MathF.Min(Sdf.Polygon(x, y, crown) - 1.5f, Sdf.Box(x, y, 12, 55, 60, 61, 2.5f)),
             MathF.Min(Sdf.Circle(x, y, 11, 21, 4.5f), MathF.Min(Sdf.Circle(x, y, 36, 14, 4.5f), Sdf.Circle(x, y, 61, 21, 4.5f)))));
+        AddIcon(IconSettings, Cog);
+    }
+
+    /// <summary>A cog: a wheel with a hole and eight teeth.</summary>
+    private static float Cog(float x, float y)
+    {
+        var wheel = MathF.Max(Sdf.Circle(x, y, 36, 36, 18), -Sdf.Circle(x, y, 36, 36, 7.5f));
+        var teeth = float.MaxValue;
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            float c = MathF.Cos(a), s = MathF.Sin(a);
+            teeth = MathF.Min(teeth, Sdf.Segment(x, y, 36 + 16 * c, 36 + 16 * s, 36 + 24 * c, 36 + 24 * s, 4.5f));
+        }
+        return MathF.Min(wheel, MathF.Max(teeth, -Sdf.Circle(x, y, 36, 36, 7.5f)));
     }
 
     /// <summary>A glyph in white over a faint soft shadow, so it reads on any button colour.</summary>

@@ -105,6 +105,21 @@ public sealed class GameProcess : IDisposable
         return "";
     }
 
+    /// <summary>Waits until the program has written a line containing <paramref name="text"/>; that line.</summary>
+    public string WaitForOutput(string text, int timeoutMs = 20_000)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < timeoutMs)
+        {
+            var line = Output.Split('\n').FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
+            if (line != null) return line.Trim();
+            Assert.False(process.HasExited, $"the game ended before it wrote \"{text}\":\n" + Output);
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"the game never wrote \"{text}\":\n" + Output);
+        return "";
+    }
+
     public Screenshot Shot()
     {
         var r = x.X("import", "-window", WindowId!, "ppm:-");

@@ -34,7 +34,7 @@ public class ToastOverlayTests
         var notice = new SaveNotice();
         var store = new Octogrid.Platform.MemoryKeyValueStore();
         Assert.Null(notice.Check(store));
-        var readOnly = new Octogrid.Platform.FileKeyValueStore(Path.Combine(Path.GetTempPath(), "octogrid-none-" + Guid.NewGuid().ToString("N"), "prefs.json"), new Octogrid.Platform.DebugLog(toStandardError: false), readOnlyBecause: SaveNotice.SecondCopy);
+        var readOnly = new Octogrid.Platform.FileKeyValueStore(Path.Combine(Path.GetTempPath(), "octogrid-none-" + Guid.NewGuid().ToString("N"), "prefs.json"), new Octogrid.Platform.DebugLog(), readOnlyBecause: SaveNotice.SecondCopy);
         Assert.Equal("Progress cannot be saved:\nanother copy of the game is running.", notice.Check(readOnly));
         Assert.Null(notice.Check(readOnly));
     }

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Octogrid.Platform;
+using Octogrid.Presentation;
+using Octogrid.Presentation.Art;
+using static Octogrid.Scenes.ScreenWidgets;
+
+namespace Octogrid.Scenes;
+
+public static partial class ScreenScene
+{
+    /// <summary>Where the settings card stands on the canvas, and the rows on it (card units, y up).</summary>
+    public static readonly Vector2 SettingsCardCentre = new(0, 20);
+    public const float SettingsMusicY = 215, SettingsEffectsY = 85;
+    public const float SettingsMuteY = -25, SettingsMotionY = -120, SettingsPatternsY = -215;
+
+    /// <summary>
+    /// The settings card over the pause panel: two volume sliders, three switches and a Done
+    /// button, with a shade of its own that takes every press.
+    /// </summary>
+    private static void BuildSettingsCard(Transform canvas)
+    {
+        var root = Node(canvas, "SettingsCard", Vector2.Zero);
+        var settings = root.AddComponent<SettingsCard>();
+        settings.card = root;
+        Shade(root.transform, 0.35f);
+        var card = Picture(root.transform, "Card", ArtLibrary.Panel, SettingsCardCentre, new Vector2(620, 880), blocks: true).transform;
+        Label(card, "Title", "SETTINGS", new Vector2(0, 370), 56, TextLight);
+
+        settings.sliderMusic = Slider(card, "Music", "Music", SettingsMusicY, settings.DragMusic, settings.CommitMusic);
+        settings.sliderEffects = Slider(card, "Effects", "Effects", SettingsEffectsY, settings.DragEffects, settings.CommitEffects);
+
+        settings.spriteSwitch = new[] { ArtLibrary.Get(ArtLibrary.SwitchOn), ArtLibrary.Get(ArtLibrary.SwitchOff) };
+        settings.switchMute = ChoiceRow(card, "Mute", "Mute in the background", SettingsMuteY, settings.spriteSwitch, settings.ClickMuteInBackground);
+        settings.switchMotion = ChoiceRow(card, "Motion", "Reduce motion", SettingsMotionY, settings.spriteSwitch, settings.ClickReduceMotion);
+        settings.switchPatterns = ChoiceRow(card, "Patterns", "Patterns on blocks", SettingsPatternsY, settings.spriteSwitch, settings.ClickBlockPatterns);
+
+        WideButton(card, "ButtonDone", ArtLibrary.ButtonGreen, ArtLibrary.IconPlay, "Done", new Vector2(0, -340), settings.CloseSettings);
+        root.SetActive(false);
+    }
+
+    /// <summary>A word above a track with its fill, a knob and the value in percent; the track's surroundings take the press.</summary>
+    private static VolumeSlider Slider(Transform card, string name, string word, float y, Action<float> onChange, Action<float> onCommit)
+    {
+        var row = Node(card, name + "Slider", new Vector2(0, y));
+        Label(row.transform, "Word", word, new Vector2(-110, 38), 34, TextLight, 300, TextAlign.Left);
+        var slider = row.AddComponent<VolumeSlider>();
+        // A clear area a little larger than the track takes the press (and hides what is under it).
+        var hit = Node(row.transform, "Track", new Vector2(-40, -16)).AddComponent<Image>();
+        hit.color = new Color(1, 1, 1, 0);
+        hit.size = new Vector2(460, 76);
+        Picture(row.transform, "Frame", ArtLibrary.BarFrame, new Vector2(-40, -16), new Vector2(400, 34));
+        var fill = Picture(row.transform, "Fill", ArtLibrary.BarFill, new Vector2(-40, -16), new Vector2(386, 22));
+        var knob = Picture(row.transform, "Knob", ArtLibrary.ButtonRound, new Vector2(-40, -16), new Vector2(54, 54));
+        slider.track = hit;
+        slider.fill = fill;
+        slider.knob = knob.transform;
+        slider.halfTravel = 190;
+        slider.label = Label(row.transform, "Value", "0%", new Vector2(235, -16), 32, TextMuted, 120, TextAlign.Right);
+        slider.onChange = onChange;
+        slider.onCommit = onCommit;
+        return slider;
+    }
+
+    /// <summary>A choice: its words on the left, the switch on the right (sprite 0 on, 1 off).</summary>
+    private static GameObject ChoiceRow(Transform card, string name, string words, float y, Sprite[] sprites, Action onClick)
+    {
+        var row = Node(card, name + "Row", new Vector2(0, y)).transform;
+        Label(row, "Word", words, new Vector2(-80, 0), 32, TextLight, 360, TextAlign.Left);
+        var sw = Node(row, "Switch" + name, new Vector2(190, 0));
+        var image = sw.AddComponent<Image>();
+        image.sprite = sprites[1];
+        image.size = new Vector2(160, 67);
+        sw.AddComponent<Button>().onClick = onClick;
+        return sw;
+    }
+}

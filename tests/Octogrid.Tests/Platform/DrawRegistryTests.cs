@@ -1,0 +1,81 @@
+using System.Numerics;
+using Octogrid.Platform;
+
+namespace Octogrid.Tests.Platform;
+
+/// <summary>The world's draw list: who is in it, in which order, and where each one stands.</summary>
+public sealed class DrawRegistryTests : IDisposable
+{
+    private readonly HeadlessHost headless = new();
+
+    public void Dispose() => headless.Dispose();
+
+    private static SpriteRenderer Sprite(string name, float z, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(0, 0, z);
+        return go.AddComponent<SpriteRenderer>();
+    }
+
+    private List<string> Order() => headless.Host.Drawables.BuildWorldList().Select(c => c.gameObject.name).ToList();
+
+    [Fact]
+    public void FarthestFirst_CreationOrderAmongEquals_AndTheOrderFollowsMoves()
+    {
+        Sprite("a", 1);
+        var b = Sprite("b", 5);
+        Sprite("c", 1);
+        Sprite("d", 5);
+        Sprite("e", -2);
+        Assert.Equal(["b", "d", "a", "c", "e"], Order());
+
+        b.transform.localPosition = new Vector3(0, 0, -3);
+        Assert.Equal(["d", "a", "c", "e", "b"], Order());
+        b.transform.localPosition = new Vector3(0, 0, 1);
+        Assert.Equal(["d", "a", "b", "c", "e"], Order());
+    }
+
+    [Fact]
+    public void OnlyActiveWorldDrawables_AreListed()
+    {
+        var holder = new GameObject("holder");
+        Sprite("under-holder", 0, holder.transform);
+        var hidden = Sprite("hidden", 0);
+        hidden.gameObject.SetActive(false);
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var inCanvas = new GameObject("canvas-text");
+        inCanvas.transform.SetParent(canvas.transform, false);
+        inCanvas.AddComponent<Text>();
+        new GameObject("world-text").AddComponent<Text>();
+        var gone = Sprite("destroyed", 0);
+        GameObject.Destroy(gone.gameObject);
+        Assert.Equal(["under-holder", "world-text"], Order());
+
+        holder.SetActive(false);
+        hidden.gameObject.SetActive(true);
+        Assert.Equal(["hidden", "world-text"], Order());
+    }
+
+    [Fact]
+    public void Placement_IsTheTransformsWorldPositionAndScale()
+    {
+        var root = new GameObject("root");
+        root.transform.position = new Vector3(0.3f, -1.7f, 4);
+        root.transform.localScale = new Vector3(0.7f, 1.3f, 1);
+        var middle = new GameObject("middle");
+        middle.transform.SetParent(root.transform, false);
+        middle.transform.localPosition = new Vector3(1.1f, 0.9f, -1);
+        middle.transform.localScale = new Vector3(-0.35f, 0.6f, 1);
+        var leaf = Sprite("leaf", 0.25f, middle.transform);
+        leaf.transform.localPosition = new Vector3(2.3f, -0.45f, 0.25f);
+        leaf.transform.localScale = new Vector3(1.9f, 0.8f, 1);
+
+        var drawables = headless.Host.Drawables;
+        var list = drawables.BuildWorldList();
+        var i = list.IndexOf(leaf);
+        Assert.Equal(leaf.transform.position, drawables.PositionAt(i));
+        Assert.Equal(leaf.transform.lossyScale, drawables.ScaleAt(i));
+    }
+}
