@@ -63,8 +63,10 @@ public sealed class GameProcess : IDisposable
         };
         if (dropRights)
         {
-            foreach (var a in new[] { "--reuid=" + PlayerUser, "--regid=nogroup", "--clear-groups", "--", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in DropRights) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add("dotnet");
             psi.Environment["HOME"] = "/nonexistent";
+            program = ReadableByPlayer(program);
         }
         psi.ArgumentList.Add(program);
         psi.Environment["OCTOGRID_DATA_DIR"] = dataDir;
@@ -80,6 +82,45 @@ public sealed class GameProcess : IDisposable
         var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         p.StandardInput.Close();
         return p;
+    }
+
+    private static readonly string[] DropRights = { "--reuid=" + PlayerUser, "--regid=nogroup", "--clear-groups", "--" };
+
+    private static readonly Dictionary<string, string> playerCopies = new();
+
+    /// <summary>
+    /// The program where the player's user can read it: where it is, or (when the tests were built
+    /// in a folder closed to others, such as root's home) a copy of its folder in the temp folder,
+    /// removed when the tests end.
+    /// </summary>
+    private static string ReadableByPlayer(string program)
+    {
+        if (OperatingSystem.IsWindows()) return program;
+        lock (playerCopies)
+        {
+            if (playerCopies.TryGetValue(program, out var known)) return known;
+            if (Tool.Run("setpriv", DropRights.Append("test").Append("-r").Append(program)).Ok) return playerCopies[program] = program;
+            var from = Path.GetDirectoryName(program)!;
+            var to = Path.Combine(Path.GetTempPath(), "octogrid-program-" + Guid.NewGuid().ToString("N"));
+            foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories).Prepend(from))
+            {
+                var copy = Path.Combine(to, Path.GetRelativePath(from, dir));
+                Directory.CreateDirectory(copy);
+                File.SetUnixFileMode(copy, (UnixFileMode)0b111_101_101);
+                foreach (var file in Directory.GetFiles(dir))
+                {
+                    var target = Path.Combine(copy, Path.GetFileName(file));
+                    File.Copy(file, target);
+                    File.SetUnixFileMode(target, (UnixFileMode)0b110_100_100);
+                }
+            }
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { Directory.Delete(to, recursive: true); }
+                catch (IOException) { }
+            };
+            return playerCopies[program] = Path.Combine(to, Path.GetFileName(program));
+        }
     }
 
     private void Append(string? line)
