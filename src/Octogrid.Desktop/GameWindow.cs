@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Octogrid.Platform;
 using Octogrid.Scenes;
 using Octogrid.Settings;
@@ -33,8 +32,7 @@ internal sealed class GameWindow
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
     public int Run()
     {
-        // Painting the pictures and asking fontconfig need no window: do both while it opens.
-        var pictures = Task.Run(TextureCache.PaintArtLibrary);
+        // Asking fontconfig needs no window: it runs while the window opens.
         var fontFile = Task.Run(FontCache.FindFontFile);
         // The sound device and its clips need no window either (raylib's audio is apart from its graphics).
         var audioDevice = Task.Run(() => RaylibAudioDevice.Open(options.SoundsFolder, log));
@@ -52,20 +50,31 @@ internal sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
+        using var frameLog = FrameLog.FromEnvironment(options.startTimestamp, log);
+        var marks = new StartupMarks(log, options.startTimestamp);
+        // Something to see at once: the loading screen's colour, while its pictures are painted.
+        frameLog?.BeginFrame();
+        Raylib.BeginDrawing();
+        Renderer.DrawPlain(CurrentViewport(), LoadingScene.BackgroundColor);
+        frameLog?.EndWork();
+        Raylib.EndDrawing();
+        marks.AfterFrame(null);
+
         var textures = new TextureCache(log);
-        textures.Upload(pictures.GetAwaiter().GetResult());
+        var pictures = new PictureLoader(textures, PictureLoader.ResolutionFor(DrawingHeight()), LoadingScene.Pictures);
         var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
         var audio = audioDevice.GetAwaiter().GetResult();
-        Host? host = null;
+        var host = CreateHost(audio);
+        var keyboard = new RaylibKeyboard(leaderboardView, ToggleFullScreen);
+        host.Keyboard = keyboard;
+        var renderer = new Renderer(host, textures, fonts);
         var code = 0;
         try
         {
-            host = CreateHost(audio);
-            var renderer = new Renderer(host, textures, fonts);
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
-            using var frameLog = FrameLog.FromEnvironment(options.startTimestamp, log);
-            Loop(host, renderer, fonts, audio as RaylibAudioDevice, frameLog);
+            var loading = new LoadingWork(host, pictures, fonts, Raylib.GetWindowScaleDPI().Y);
+            Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
         catch (Exception e)
@@ -75,7 +84,7 @@ internal sealed class GameWindow
         }
         finally
         {
-            if (host != null) Shutdown(host);
+            Shutdown(host);
             (audio as IDisposable)?.Dispose();
         }
         fonts.Dispose();
@@ -83,6 +92,9 @@ internal sealed class GameWindow
         Raylib.CloseWindow();
         return code;
     }
+
+    /// <summary>Height in framebuffer pixels of the letterboxed area the game is drawn in.</summary>
+    private static int DrawingHeight() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).height;
 
     private Host CreateHost(IAudioDevice audio)
     {
@@ -103,14 +115,13 @@ internal sealed class GameWindow
         };
     }
 
-    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, FrameLog? frameLog)
+    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks)
     {
-        var marks = new StartupMarks(log, options.startTimestamp);
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             frameLog?.BeginFrame();
             WatchWindowState(host, audio);
-            ReadKeys(host);
+            keyboard.Poll();
             // While minimised the game does not run (as a phone app in the background); the loop
             // only keeps polling window events, so a restore or a close is seen.
             var box = default(Letterbox);
@@ -124,13 +135,16 @@ internal sealed class GameWindow
                 host.Pointer.SetWheel(Raylib.GetMouseWheelMove());
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
                 TellWhenProgressIsNotSaved(host);
+                loading.Pump(DrawingHeight());
             }
             audio?.Update();
             Raylib.BeginDrawing();
             if (!minimised)
             {
                 runtimePictures.UploadReady(renderer.Textures);
-                renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
+                if (loading.LoadingScreenReady) renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
+                else Renderer.DrawPlain(box, LoadingScene.BackgroundColor);
+                FocusRingOverlay.Draw(host, box, Raylib.GetTime());
                 leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
                 toast.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y, Raylib.GetTime());
             }
@@ -181,26 +195,7 @@ internal sealed class GameWindow
         }
     }
 
-    /// <summary>Reads raylib's queue of key presses, so that a tap shorter than a frame still counts.</summary>
-    private void ReadKeys(Host host)
-    {
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            switch ((KeyboardKey)key)
-            {
-                case KeyboardKey.Escape when leaderboardView.IsOpen:
-                    leaderboardView.Close();
-                    break;
-                case KeyboardKey.Escape:
-                    host.Pointer.PressKey(GameKey.Escape);
-                    break;
-                case KeyboardKey.F11:
-                    Raylib.ToggleBorderlessWindowed();
-                    host.Pointer.PressKey(GameKey.F11);
-                    break;
-            }
-        }
-    }
+    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>The game goes to the background (its save runs), hears that it quits, and the store is flushed.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
