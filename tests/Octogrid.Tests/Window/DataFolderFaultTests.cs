@@ -212,7 +212,7 @@ public class DataFolderFaultTests(XSession x)
                 Assert.Equal(0, o.secondExitCode);
                 Assert.Contains("another copy of the game is running", o.secondOutput, StringComparison.Ordinal);
                 Assert.Equal(1, Count(o.secondOutput, Told + SaveNotice.SecondCopy));
-                Assert.True(o.prefsUntouchedBySecond, "the second copy wrote prefs.json");
+                Assert.True(o.prefsUntouchedBySecond, "the second copy wrote prefs.json or window.json");
                 Assert.DoesNotContain("another copy", o.logFile, StringComparison.Ordinal);
                 Assert.Equal(0, o.exitCode);
                 Assert.Equal(0, Count(o.output, Told));
@@ -308,7 +308,9 @@ public class DataFolderFaultTests(XSession x)
             o.secondExitCode = second.WaitForExit();
             o.secondOutput = second.Output;
         }
-        o.prefsUntouchedBySecond = File.GetLastWriteTimeUtc(o.prefs) == written && File.ReadAllText(o.prefs) == content;
+        // The first copy stores its window's place only when it closes.
+        o.prefsUntouchedBySecond = File.GetLastWriteTimeUtc(o.prefs) == written && File.ReadAllText(o.prefs) == content
+            && !File.Exists(Path.Combine(o.dir, WindowPlacement.FileName));
         first.Terminate(15);
         o.exitCode = first.WaitForExit();
         o.output = first.Output;
