@@ -18,13 +18,14 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder errors = new();
     private readonly bool ownsData;
 
-    public GameProcess(XSession session, string? dataDir = null, IDictionary<string, string?>? env = null)
+    /// <param name="executable">A program to start as it is (a published build) instead of the built assembly through dotnet.</param>
+    public GameProcess(XSession session, string? dataDir = null, IDictionary<string, string?>? env = null, string? executable = null)
     {
         x = session;
         ownsData = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "octogrid-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        process = Launch(Program, DataDir, session.Display, env);
+        process = Launch(executable ?? Program, DataDir, session.Display, env);
         process.OutputDataReceived += (_, e) => Append(e.Data);
         process.ErrorDataReceived += (_, e) => Append(e.Data);
         process.BeginOutputReadLine();
@@ -46,14 +47,15 @@ public sealed class GameProcess : IDisposable
 
     internal static Process Launch(string program, string dataDir, string? display, IDictionary<string, string?>? env)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var isAssembly = program.EndsWith(".dll", StringComparison.Ordinal);
+        var psi = new ProcessStartInfo(isAssembly ? "dotnet" : program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(program);
+        if (isAssembly) psi.ArgumentList.Add(program);
         psi.Environment["OCTOGRID_DATA_DIR"] = dataDir;
         psi.Environment["OCTOGRID_SEED"] = Seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (display is null) psi.Environment.Remove("DISPLAY");
