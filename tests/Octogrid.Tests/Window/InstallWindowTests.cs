@@ -60,7 +60,7 @@ public class InstallWindowTests(XSession x)
 
             // Nothing of the .NET on this machine can be found: the build must carry its own.
             var noDotnet = new Dictionary<string, string?> { ["DOTNET_ROOT"] = Path.Combine(temp, "no-dotnet"), ["DOTNET_ROOT_X64"] = Path.Combine(temp, "no-dotnet"), ["HOME"] = home };
-            using var game = new GameProcess(x, Path.Combine(temp, "data"), noDotnet, exec);
+            using var game = new GameProcess(x, Path.Combine(temp, "data"), noDotnet, executable: exec);
             var id = game.WaitForWindow(30_000);
             var (shot, failure) = game.ShotUntil(BoardWindowTests.CheckBoard, 20_000);
             Assert.True(failure is null, "the installed build never showed the board: " + failure + " " + GameProcess.Keep(shot, "installed") + "\n" + game.Output);
