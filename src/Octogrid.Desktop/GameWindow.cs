@@ -65,6 +65,8 @@ internal sealed class GameWindow
         var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
+        var keyboard = new RaylibKeyboard(leaderboardView, ToggleFullScreen);
+        host.Keyboard = keyboard;
         var renderer = new Renderer(host, textures, fonts);
         var code = 0;
         try
@@ -72,7 +74,7 @@ internal sealed class GameWindow
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
             var loading = new LoadingWork(host, pictures, fonts, Raylib.GetWindowScaleDPI().Y);
-            Loop(host, renderer, fonts, audio as RaylibAudioDevice, frameLog, loading, marks);
+            Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
         catch (Exception e)
@@ -112,7 +114,7 @@ internal sealed class GameWindow
         };
     }
 
-    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, FrameLog? frameLog, LoadingWork loading, StartupMarks marks)
+    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks)
     {
         var pacer = new FramePacer();
         var overlayWasShowing = false;
@@ -123,7 +125,7 @@ internal sealed class GameWindow
             var wasMinimised = minimised;
             WatchWindowState(host, audio);
             if (minimised != wasMinimised) pacer.Force();
-            ReadKeys(host);
+            keyboard.Poll();
             // While minimised the game does not run (as a phone app in the background); the loop
             // only keeps polling window events, so a restore or a close is seen.
             var box = default(Letterbox);
@@ -142,7 +144,8 @@ internal sealed class GameWindow
                 var dpi = Raylib.GetWindowScaleDPI().Y;
                 if (loading.LoadingScreenReady) renderer.Record(box, dpi, pacer.Next);
                 else Renderer.RecordPlain(pacer.Next, box, LoadingScene.BackgroundColor);
-                var overlayShowing = leaderboardView.IsOpen || toast.Opacity(Raylib.GetTime()) > 0;
+                // The overlays draw straight to the screen, and the ring and the toast move: while one is up, every frame is drawn.
+                var overlayShowing = leaderboardView.IsOpen || toast.Opacity(Raylib.GetTime()) > 0 || FocusRingOverlay.IsShowing(host);
                 // The frame after an overlay goes is drawn too, so that it does not stay on the screen.
                 draw = pacer.MustDraw(overlayShowing || overlayWasShowing, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 overlayWasShowing = overlayShowing;
@@ -152,6 +155,7 @@ internal sealed class GameWindow
             {
                 Raylib.BeginDrawing();
                 pacer.Next.Replay();
+                FocusRingOverlay.Draw(host, box, Raylib.GetTime());
                 leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
                 toast.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y, Raylib.GetTime());
                 frameLog?.EndWork(drawn: true);
@@ -201,26 +205,7 @@ internal sealed class GameWindow
         }
     }
 
-    /// <summary>Reads raylib's queue of key presses, so that a tap shorter than a frame still counts.</summary>
-    private void ReadKeys(Host host)
-    {
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            switch ((KeyboardKey)key)
-            {
-                case KeyboardKey.Escape when leaderboardView.IsOpen:
-                    leaderboardView.Close();
-                    break;
-                case KeyboardKey.Escape:
-                    host.Pointer.PressKey(GameKey.Escape);
-                    break;
-                case KeyboardKey.F11:
-                    Raylib.ToggleBorderlessWindowed();
-                    host.Pointer.PressKey(GameKey.F11);
-                    break;
-            }
-        }
-    }
+    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>The game goes to the background (its save runs), hears that it quits, and the store is flushed.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]

@@ -41,7 +41,7 @@ internal sealed class StartupMarks
     private static bool BoardReady(Host host)
     {
         if (host.Scenes.activeScene?.name != GameScenes.Play) return false;
-        host.MakeCurrent();
+        using var scope = host.Enter();
         var level = LevelManager.Instance;
         var tray = AlpTileGenerator.Instance;
         return level != null && level.isBuilt && tray != null && tray.locationDefault != null

@@ -5,12 +5,15 @@ namespace Octogrid.Platform;
 /// <summary>
 /// Runs the game's scenes without a window: a fixed frame time, a scripted pointer, a fake wall
 /// clock, recording audio and bridge, and a data folder of its own. Tests and benchmarks drive it.
+/// From creation to <see cref="Dispose"/> it holds its host's scope on the creating thread, so a
+/// test's lines run as game code of this host; hosts made later in the same test stack above it.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
     private readonly bool ownsFolder;
+    private int heldScope;
 
     /// <param name="store">The store the game uses; by default the file store "prefs.json" in the data folder.</param>
     public HeadlessHost(string? dataFolder = null, int seed = 1, RulesRandom? random = null, bool rethrow = true, DateTime? clockStart = null, IKeyValueStore? store = null)
@@ -27,12 +30,16 @@ public sealed class HeadlessHost : IDisposable
         {
             RethrowFaults = rethrow,
             UrlOpener = Links,
+            Keyboard = Keyboard,
             Http = Http,
             Pictures = Pictures,
             persistentDataPath = DataDir,
             Ads = Ads,
         };
         if (Store is RecordingKeyValueStore recording) recording.Frame = () => Host.Time.frameCount;
+        // A test's own lines call game code directly (they build objects, press buttons, read
+        // X.Instance), so the headless host holds its scope on this thread until it is disposed.
+        heldScope = Host.Push();
     }
 
     public Host Host { get; }
@@ -42,6 +49,7 @@ public sealed class HeadlessHost : IDisposable
     public RecordingDeviceBridge Bridge { get; }
     public FakeWallClock Clock { get; }
     public RecordingUrlOpener Links { get; } = new();
+    public RecordingKeyboard Keyboard { get; } = new();
 
     /// <summary>Records every request; no network unless a test gives it one (<see cref="UseNetwork"/>).</summary>
     public RecordingHttpDevice Http { get; private set; } = new();
@@ -105,8 +113,14 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Leaves the host's scope (on the thread that created it) and removes a data folder of its own.</summary>
     public void Dispose()
     {
+        if (heldScope != 0)
+        {
+            Host.Leave(heldScope);
+            heldScope = 0;
+        }
         if (!ownsFolder) return;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
