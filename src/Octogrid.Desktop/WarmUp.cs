@@ -48,6 +48,7 @@ internal static class WarmUp
             Screen = screen,
         };
         var sizes = new List<float>();
+        using var scope = host.Enter();
         GameScenes.Boot(host);
         host.Scenes.minimumLoadSeconds = 0;
         const float dt = 1f / 60f;
