@@ -50,7 +50,6 @@ internal static class WarmUp
         // This host's whole life is this call, on this (worker) thread: its frame thread.
         using var scope = host.Enter();
         var sizes = new List<float>();
-        using var scope = host.Enter();
         GameScenes.Boot(host);
         host.Scenes.minimumLoadSeconds = 0;
         const float dt = 1f / 60f;
