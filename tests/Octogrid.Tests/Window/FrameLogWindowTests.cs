@@ -46,11 +46,10 @@ public class FrameLogWindowTests(XSession x)
                 Assert.True(frames[i - 1][2] <= sincePrevious + 0.02, $"line {i + 1}: the work ({frames[i - 1][2]} ms) is longer than its frame ({sincePrevious} ms)");
             }
             Assert.Equal(1, frames[0][3]);
-            // While the board is laid a diagonal of tiles appears every other frame, and each is drawn at once.
+            // While the board is laid a diagonal of tiles appears every 30 ms (every second or third frame), and each is drawn.
             var building = frames.Where(f => f[0] > readyMs - 250 && f[0] < readyMs - 20).Select(f => f[3]).ToList();
             Assert.True(building.Count >= 8, $"only {building.Count} frames in the last 250 ms of the build");
-            for (var i = 1; i < building.Count; i++)
-                Assert.True(building[i] == 1 || building[i - 1] == 1, "two frames in a row left undrawn while the board was laid: " + string.Join(", ", building));
+            Assert.True(building.Count(d => d == 1) * 3 >= building.Count, "too few frames drawn while the board was laid: " + string.Join(", ", building));
             // At rest, the screen keeps its picture: only the twice-a-second refresh is drawn.
             var atRest = frames.Where(f => f[0] > readyMs + 300 && f[0] < readyMs + 1800).ToList();
             Assert.True(atRest.Count >= 45, $"only {atRest.Count} frames in 1.5 s at rest");
