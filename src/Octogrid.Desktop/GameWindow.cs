@@ -65,6 +65,7 @@ internal sealed class GameWindow
         var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
+        leaderboardView.Attach(host.Overlays);
         var keyboard = new RaylibKeyboard(leaderboardView, ToggleFullScreen);
         host.Keyboard = keyboard;
         var renderer = new Renderer(host, textures, fonts);

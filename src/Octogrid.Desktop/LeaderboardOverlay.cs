@@ -8,25 +8,31 @@ namespace Octogrid.Desktop;
 /// <summary>
 /// The desktop's stand-in for the phone's leaderboard screen: a card over the game listing the
 /// best scores kept in the local leaderboard file. A click or Escape closes it; while it is open
-/// the game sees no pointer press.
+/// the game sees no pointer press, and the game counts it as an overlay (a held piece goes back).
 /// </summary>
 internal sealed class LeaderboardOverlay
 {
     private string lines = "";
     private bool swallowUntilRelease;
+    private Overlays? overlays;
 
     public bool IsOpen { get; private set; }
+
+    /// <summary>The game's overlays, told when the card opens and closes.</summary>
+    public void Attach(Overlays gameOverlays) => overlays = gameOverlays;
 
     public void Show(IReadOnlyList<LocalLeaderboard.Entry> scores)
     {
         lines = Format(scores);
         IsOpen = true;
+        overlays?.Opened(this);
     }
 
     public void Close()
     {
         IsOpen = false;
         swallowUntilRelease = true;
+        overlays?.Closed(this);
     }
 
     /// <summary>The list as it is shown: rank, score and the day it was set, one score a line.</summary>

@@ -43,6 +43,7 @@ public static partial class ScreenScene
 
         BuildRatePanel(panel.transform, gm);
         panel.SetActive(false);
+        panel.AddComponent<Overlay>();
     }
 
     private static GameObject Badge(Transform card, string name, string key, string word)
@@ -88,5 +89,6 @@ public static partial class ScreenScene
         WideButton(card, "ButtonRateNow", "button_green", "icon_star", "Rate", new Vector2(-118, -135), gm.Rate_GameOver, 0.7f);
         WideButton(card, "ButtonLater", "button_blue", "icon_play", "Later", new Vector2(118, -135), gm.CancelRate_GameOver, 0.7f).GetComponent<Button>()!.cancels = true;
         rate.SetActive(false);
+        rate.AddComponent<Overlay>();
     }
 }

@@ -26,6 +26,7 @@ public static partial class ScreenScene
         WideButton(card, "ButtonContinue", "button_green", "icon_play", "Continue", new Vector2(0, -110), gm.ContinueGame).GetComponent<Button>()!.cancels = true;
         WideButton(card, "ButtonRestart", "button_orange", "icon_restart", "Restart", new Vector2(0, -235), gm.RefeshPauseGame);
         panel.SetActive(false);
+        panel.AddComponent<Overlay>();
     }
 
     /// <summary>An icon, a word and the switch itself; the switch's image shows on (sprite 0) or off (sprite 1).</summary>
