@@ -36,6 +36,7 @@ public static partial class ScreenScene
         var managerObject = new GameObject("GameManager");
         var gm = managerObject.AddComponent<GameManager>();
         managerObject.AddComponent<PauseKey>();
+        managerObject.AddComponent<BlockLook>();
 
         BuildTopBar(canvas, gm);
         BuildPraise(canvas, gm);

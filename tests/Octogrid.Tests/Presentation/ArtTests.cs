@@ -20,7 +20,12 @@ public class ArtTests
         };
         foreach (var icon in new[] { "pause", "play", "restart", "music_on", "music_off", "sound_on", "sound_off", "star", "share", "trophy", "crown", "settings" })
             d.Add("icon_" + icon, 72, 72);
-        for (var k = 1; k <= 18; k++) d.Add(ArtLibrary.BlockKey(k), 84, 84);
+        for (var k = 1; k <= 18; k++)
+        {
+            d.Add(ArtLibrary.BlockKey(k), 84, 84);
+            d.Add(ArtLibrary.PatternBlockKey(k), 84, 84);
+            d.Add(ArtLibrary.PatternGameOverKey(k), 84, 84);
+        }
         return d;
     }
 
