@@ -49,6 +49,9 @@ public abstract class Behaviour : Component
     /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
     protected internal virtual void OnApplicationFocus(bool focus) { }
 
+    /// <summary>An advert started (true) or stopped (false) covering the game.</summary>
+    protected internal virtual void OnAdvertCover(bool covered) { }
+
     /// <summary>The program is about to exit.</summary>
     protected internal virtual void OnApplicationQuit() { }
 

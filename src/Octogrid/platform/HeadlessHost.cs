@@ -27,6 +27,7 @@ public sealed class HeadlessHost : IDisposable
         {
             RethrowFaults = rethrow,
             UrlOpener = Links,
+            Ads = Ads,
         };
         if (Store is RecordingKeyValueStore recording) recording.Frame = () => Host.Time.frameCount;
     }
@@ -38,6 +39,9 @@ public sealed class HeadlessHost : IDisposable
     public RecordingDeviceBridge Bridge { get; }
     public FakeWallClock Clock { get; }
     public RecordingUrlOpener Links { get; } = new();
+
+    /// <summary>Advert SDKs that answer only when the test says so.</summary>
+    public RecordingAdSdk Ads { get; } = new();
     public IKeyValueStore Store { get; }
 
     public void Step(int frames = 1)

@@ -15,6 +15,7 @@ public sealed class Host
     private readonly Dictionary<Type, Behaviour> singletons = new();
     private readonly ConcurrentQueue<Action> handedOver = new();
     private long sequence;
+    private IAdSdk ads = new NullAdSdk();
 
     public Host(HostDevices devices)
     {
@@ -54,6 +55,22 @@ public sealed class Host
     /// <summary>Opens links; the desktop host sets the real one, a headless host a recording one.</summary>
     public IUrlOpener UrlOpener { get; set; } = new NullUrlOpener();
     public DrawRegistry Drawables { get; }
+
+    /// <summary>The advert networks' SDKs: none answer unless the host is given some.</summary>
+    public IAdSdk Ads
+    {
+        get => ads;
+        set
+        {
+            ads.CoveringChanged -= OnAdCovering;
+            ads = value;
+            ads.CoveringChanged += OnAdCovering;
+            SetCovered(ads.isCovering);
+        }
+    }
+
+    /// <summary>True while an advert covers the game: no pointer press or key reaches the game (the game's sound manager silences it).</summary>
+    public bool isCovered { get; private set; }
 
     /// <summary>Size in pixels of the game's viewport (the letterboxed 9:16 area of the window).</summary>
     public ScreenSize Screen { get; set; }
@@ -113,6 +130,21 @@ public sealed class Host
         Store.FlushIfChanged();
     }
 
+    /// <summary>
+    /// An advert starts or stops covering the game. Neither the pause nor the focus handlers hear
+    /// of it: time under an advert is not time away, and nothing is saved because of it.
+    /// </summary>
+    public void SetCovered(bool covered)
+    {
+        if (isCovered == covered) return;
+        isCovered = covered;
+        current = this;
+        Pointer.CancelPress();
+        Lifecycle.Broadcast(b => b.OnAdvertCover(covered));
+    }
+
+    private void OnAdCovering(object? sender, EventArgs e) => SetCovered(ads.isCovering);
+
     public void SetFocused(bool focus)
     {
         if (isFocused == focus) return;
@@ -127,6 +159,14 @@ public sealed class Host
         current = this;
         Lifecycle.Broadcast(b => b.OnApplicationQuit());
         Store.FlushIfChanged();
+    }
+
+    /// <summary>Stores <paramref name="b"/> as the one instance of its class unless another live one holds the slot.</summary>
+    internal bool ClaimSingleton(Type type, Behaviour b)
+    {
+        if (singletons.TryGetValue(type, out var held) && !held.destroyed && !ReferenceEquals(held, b)) return false;
+        singletons[type] = b;
+        return true;
     }
 
     internal T? FindSingleton<T>() where T : Behaviour

@@ -45,9 +45,26 @@ public sealed class PointerInput
     internal void Register(PointerTarget t) => targets.Add(t);
     internal void Unregister(PointerTarget t) => targets.Remove(t);
 
+    /// <summary>
+    /// Forgets a press in progress: what took it hears no release. While an advert covers the
+    /// game, no press, release or key reaches it.
+    /// </summary>
+    internal void CancelPress()
+    {
+        pressedTarget = null;
+        pressedButton = null;
+        keysPending.Clear();
+    }
+
     internal void Deliver()
     {
         keysThisFrame.Clear();
+        if (host.isCovered)
+        {
+            keysPending.Clear();
+            wasDown = down;
+            return;
+        }
         if (keysPending.Count > 0)
         {
             keysThisFrame.UnionWith(keysPending);

@@ -9,4 +9,10 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
     /// <summary>The live instance, or null when the running scene holds none.</summary>
     public static T Instance => Host.Current.FindSingleton<T>()!;
+
+    /// <summary>
+    /// Stores this object in its class's instance slot; false when another live object already
+    /// holds it (a manager that survives scene loads then removes its own copy).
+    /// </summary>
+    protected bool TakeInstanceSlot() => Host.ClaimSingleton(typeof(T), this);
 }

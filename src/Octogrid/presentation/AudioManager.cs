@@ -34,8 +34,11 @@ public sealed class AudioManager : Singleton<AudioManager>
     /// <summary>With "mute while the window is in the background" on, nothing sounds while another window has the focus either.</summary>
     protected internal override void OnApplicationFocus(bool focus) => ApplySilence();
 
-    /// <summary>Silent while minimised, and while unfocused when the player chose so.</summary>
-    public void ApplySilence() => Host.Audio.SetSuspended(Host.isPaused || (!Host.isFocused && PlayerSettings.MuteInBackground(Host)));
+    /// <summary>An advert covering the game silences it until it closes.</summary>
+    protected internal override void OnAdvertCover(bool covered) => ApplySilence();
+
+    /// <summary>Silent while minimised, while an advert covers the game, and while unfocused when the player chose so.</summary>
+    public void ApplySilence() => Host.Audio.SetSuspended(Host.isPaused || Host.isCovered || (!Host.isFocused && PlayerSettings.MuteInBackground(Host)));
 
     public float GetMusicVolume() => musicVolume;
 

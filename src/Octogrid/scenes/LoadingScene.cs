@@ -1,4 +1,5 @@
 using System.Numerics;
+using Octogrid.Ads;
 using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Presentation.Art;
@@ -32,6 +33,10 @@ public static class LoadingScene
         var bar = Ui.Image(canvas.transform, "BarFill", ArtLibrary.Get(ArtLibrary.BarFill), new Vector2(0, -220), new Vector2(464, 26));
         bar.fillAmount = 0;
         bar.raycastTarget = false;
+
+        // The advert mediator starts here, so that it is ready before the game screen first asks
+        // it for a banner; it survives the switch to the game screen.
+        new GameObject("AdsManager").AddComponent<AdsManager>();
 
         var loader = new GameObject("GameLoading");
         loader.AddComponent<GameLoading>().imageLoad = bar;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Octogrid.Ads;
 using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Promotion;
@@ -51,7 +50,6 @@ public static partial class ScreenScene
         dialogs.dialogPBM = Node(canvas, "DialogUpdate", Vector2.Zero);
         dialogs.dialogPBM.SetActive(false);
 
-        new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("OtherApp").AddComponent<OtherApp>();
         BuildAudio();
     }

@@ -17,6 +17,12 @@ public static class GameHelper
         return (long)(local - Epoch).TotalSeconds;
     }
 
+    /// <summary>"VI" when the system language is Vietnamese, else "EN" (also for a language that cannot be told).</summary>
+    public static string GetLanguage() => LanguageOf(System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+
+    internal static string LanguageOf(string? twoLetterCode)
+        => string.Equals(twoLetterCode, "vi", StringComparison.OrdinalIgnoreCase) ? "VI" : "EN";
+
     /// <summary>Submits a score to the leaderboard; fire and forget.</summary>
     public static void SumitScore(int score, string idLeaderboard)
         => Host.Current.Bridge.CallStatic(JavaClass, "SubmitScore", score, idLeaderboard);
@@ -31,4 +37,19 @@ public static class GameHelper
     public static void GetLeardBoard() => Host.Current.Bridge.CallStatic(JavaClass, "ShowLeaderboard");
 
     public static void authenLeaderboard(string idLeaderboard) => Host.Current.Bridge.CallStatic(JavaClass, "authenLeaderboard", idLeaderboard);
+
+    /// <summary>The AdMob test device of this build: none.</summary>
+    public static string GetDeviceTestAdmob() => "";
+
+    /// <summary>The Audience Network test device of this build: none.</summary>
+    public static string GetDeviceTestFb() => "";
+
+    /// <summary>A banner width as the device side measures it; nothing in the game asks.</summary>
+    public static int GetWidthBanner() => Host.Current.Bridge.CallStaticInt(JavaClass, "GetWithBanner");
+
+    /// <summary>A banner height as the device side measures it; nothing in the game asks.</summary>
+    public static int GetHeightBanner() => Host.Current.Bridge.CallStaticInt(JavaClass, "GetHeighBanner");
+
+    /// <summary>The device side's own test mode: off in this build (1 logs every interstitial attempt).</summary>
+    public static int getTestMode() => 0;
 }

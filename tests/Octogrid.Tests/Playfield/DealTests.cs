@@ -133,7 +133,10 @@ public class DealTests
         Assert.Equal(new Vector3(s.X, s.Y, -2) + alp.vtAlpPrefabs * 0.4f, piece.transform.position);
         Assert.Equal(new Vector3(0.4f, 0.4f, 1), piece.transform.localScale);
         Assert.Equal(7, g.Store.GetInt("Button1"));
-        Assert.Equal(1, g.Find<AdsManager>().bannerRequests);
+        // The mediator asked for the banner at its start; the tray's start shows it.
+        Assert.True(g.Find<AdsManager>().isShowBanner);
+        Assert.Single(g.Headless.Ads.CallsStartingWith("Audience Network.CreateAdView"));
+        Assert.Single(g.Headless.Ads.CallsStartingWith("Audience Network.Banner.Show Bottom"));
     }
 
     [Theory]

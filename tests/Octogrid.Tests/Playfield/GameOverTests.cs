@@ -1,4 +1,3 @@
-using Octogrid.Ads;
 using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Presentation.Art;
@@ -22,6 +21,8 @@ public class GameOverTests
     private static BoardGame EndAGame(Action<IKeyValueStore>? arrange = null, int score = 0, int best = 0)
     {
         var g = new BoardGame(Crowded, new[] { 1, 14, 0 }, arrange: arrange).UntilSettled();
+        // Audience Network's interstitial, asked for when the mediator started, has loaded.
+        g.Headless.Ads.Ads.OfType<RecordedAudienceInterstitial>().Single().CompleteLoad();
         Assert.False(g.Alp.isGameOver);
         g.Alp.score = score;
         g.Alp.hightScore = best;
@@ -67,9 +68,11 @@ public class GameOverTests
         Assert.InRange(submittedAt - greyedAt[^1], 0.5 - 1e-6, 0.5 + Frame + 1e-6);
         Assert.Empty(g.Alp.dictionaryTile_Gem);
         Assert.True(g.Screen.panelGameOver.activeSelf);
-        var ads = g.Find<AdsManager>();
-        Assert.Equal(1, ads.interstitialRequests);
-        Assert.Equal(2, ads.bannerRequests);
+        var sdk = g.Headless.Ads;
+        Assert.Equal(RecordingAudienceNetwork.Name, Assert.Single(sdk.Shows).network);
+        Assert.True(g.Host.isCovered);
+        // The banner is shown by the tray's start and again by the results.
+        Assert.Equal(2, sdk.CallsStartingWith("Audience Network.Banner.Show Bottom").Count);
         Assert.Equal(1, g.Alp.numberGameOver);
         Assert.Single(audio.Clips(), "GameOver");
     }

@@ -1,4 +1,4 @@
-using Octogrid.Ads;
+using Octogrid.Platform;
 using Octogrid.Tests.Support;
 
 namespace Octogrid.Tests.Playfield;
@@ -8,14 +8,19 @@ public class SavedGameReturnAdvertTests
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Local);
 
     private static BoardGame Game(bool showApp = true)
-        => new BoardGame(tray: new[] { 1, 1, 1 }, arrange: s =>
+    {
+        var game = new BoardGame(tray: new[] { 1, 1, 1 }, arrange: s =>
         {
             if (showApp) s.SetInt("_key_show_app", 1);
-        }).UntilBuilt();
+        });
+        // Every network fills at once, so that each advert asked for is shown.
+        game.Headless.Ads.Script = new NextFrameAdScript(game.Host);
+        return game.UntilBuilt();
+    }
 
     private static void At(BoardGame game, long seconds) => game.Headless.Clock.LocalNow = Epoch.AddSeconds(seconds);
 
-    private static int Adverts(BoardGame game) => game.Find<AdsManager>().interstitialRequests;
+    private static int Adverts(BoardGame game) => game.Headless.Ads.Shows.Count;
 
     /// <summary>Focus lost, away at 1000 s, back at <paramref name="back"/>.</summary>
     private static void AwayAndBack(BoardGame game, long leave, long back)
