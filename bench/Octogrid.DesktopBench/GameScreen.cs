@@ -22,7 +22,7 @@ internal sealed class GameScreen : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(Width, Height, "Octogrid bench");
         Raylib.SetTargetFPS(0);
-        Log = new DebugLog(toStandardError: false);
+        Log = new DebugLog();
         Textures = new TextureCache(Log);
         Textures.Upload(TextureCache.PaintArtLibrary());
         Fonts = new FontCache(Log, FontCache.FindFontFile());

@@ -16,6 +16,9 @@ internal sealed class FontCache : IDisposable
     public const int LargestRaster = 200;
 
     private static readonly int[] Steps = BuildSteps();
+    // A few typographic signs beyond ASCII; every glyph costs rasterising time at start-up.
+    // (Declared before Codepoints: static fields are set in order.)
+    private static readonly int[] ExtraSigns = [0xA9, 0xB7, 0xD7, 0xE9, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2605, 0x2190, 0x2192, 0x25B6];
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<int, Font> fonts = new();
@@ -45,8 +48,8 @@ internal sealed class FontCache : IDisposable
             if (p is null) return null;
             var path = p.StandardOutput.ReadToEnd().Trim();
             p.WaitForExit(5000);
-            var ext = Path.GetExtension(path).ToLowerInvariant();
-            return File.Exists(path) && ext is ".ttf" or ".otf" ? path : null;
+            var ext = Path.GetExtension(path);
+            return File.Exists(path) && (ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || ext.Equals(".otf", StringComparison.OrdinalIgnoreCase)) ? path : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {
@@ -140,8 +143,7 @@ internal sealed class FontCache : IDisposable
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);
-        // A few typographic signs beyond ASCII; every glyph costs rasterising time at start-up.
-        list.AddRange(new[] { 0xA9, 0xB7, 0xD7, 0xE9, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2605, 0x2190, 0x2192, 0x25B6 });
+        list.AddRange(ExtraSigns);
         return list.ToArray();
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Octogrid.Platform;
 using Octogrid.Scenes;
+using Octogrid.Settings;
 using Raylib_cs;
 
 namespace Octogrid.Desktop;
@@ -17,6 +18,7 @@ internal sealed class GameWindow
     private readonly QuitSignal quit;
     private readonly LeaderboardOverlay leaderboardView = new();
     private readonly ToastOverlay toast = new();
+    private readonly StbPictureDevice runtimePictures = new();
     private bool minimised;
     private bool focused = true;
 
@@ -27,6 +29,7 @@ internal sealed class GameWindow
         this.quit = quit;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
     public int Run()
     {
         // Painting the pictures and asking fontconfig need no window: do both while it opens.
@@ -90,6 +93,10 @@ internal sealed class GameWindow
         return new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge))
         {
             UrlOpener = new DesktopUrlOpener(log),
+            Http = new HttpClientDevice(),
+            Pictures = runtimePictures,
+            Servers = MakerServer.FromBuild(),
+            persistentDataPath = options.dataDir,
         };
     }
 
@@ -111,12 +118,14 @@ internal sealed class GameWindow
                 var mouse = Raylib.GetMousePosition();
                 var down = leaderboardView.PassPointer(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left));
                 host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
+                host.Pointer.SetWheel(Raylib.GetMouseWheelMove());
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
             }
             audio?.Update();
             Raylib.BeginDrawing();
             if (!minimised)
             {
+                runtimePictures.UploadReady(renderer.Textures);
                 renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
                 leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
                 toast.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y, Raylib.GetTime());
@@ -183,6 +192,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>The game goes to the background (its save runs), hears that it quits, and the store is flushed.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
     private void Shutdown(Host host)
     {
         try

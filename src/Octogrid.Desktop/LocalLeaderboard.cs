@@ -18,6 +18,7 @@ public sealed class LocalLeaderboard
     private readonly Dictionary<string, List<Entry>> boards = new(StringComparer.Ordinal);
     private bool loaded;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1034", Justification = "An entry exists only as a line of its leaderboard.")]
     public readonly record struct Entry(int score, string date);
 
     public LocalLeaderboard(string filePath, DebugLog log)

@@ -24,9 +24,24 @@ public static class Program
             Console.Error.WriteLine("octogrid: cannot create the data folder: " + e.Message);
             return 3;
         }
-        var log = new DebugLog(Path.Combine(dataDir, "octogrid.log"));
+        using var logFile = OpenLogFile(Path.Combine(dataDir, "octogrid.log"));
+        var log = new DebugLog(logFile, Console.Error);
         using var quit = new QuitSignal();
         var options = new WindowOptions(dataDir, started);
         return new GameWindow(options, log, quit).Run();
+    }
+
+    /// <summary>The log file, appended to; null (the log still goes to standard error) when it cannot be opened.</summary>
+    private static StreamWriter? OpenLogFile(string path)
+    {
+        try
+        {
+            return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"octogrid: cannot open the log file {path}: {e.Message}");
+            return null;
+        }
     }
 }

@@ -21,7 +21,10 @@ internal sealed class Renderer
     private readonly TextureCache textures;
     private readonly FontCache fonts;
     private Letterbox box;
+    private Rectangle clip;
     private float textScale = 1f;
+
+    public TextureCache Textures => textures;
 
     public Renderer(Host host, TextureCache textures, FontCache fonts)
     {
@@ -41,6 +44,7 @@ internal sealed class Renderer
         var cam = host.MainCamera;
         var background = cam?.backgroundColor ?? new GameColor(0, 0, 0, 1);
         Raylib.DrawRectangle(box.x, box.y, box.width, box.height, Opaque(background));
+        clip = new Rectangle(box.x, box.y, box.width, box.height);
         Raylib.BeginScissorMode(box.x, box.y, box.width, box.height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (cam != null) DrawWorld(cam);
@@ -136,15 +140,22 @@ internal sealed class Renderer
         var go = t.gameObject;
         if (!go.activeSelf) return;
         var comps = go.Components;
+        var outer = clip;
+        var clipped = false;
         for (var i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
+                case RectMask mask:
+                    ClipTo(mask, k, position, scale);
+                    clipped = true;
+                    break;
                 case Image image:
                     DrawImage(image, k, position, scale);
                     break;
                 case Text text:
-                    DrawText(text, CanvasToWindow(position, k), MathF.Abs(text.size.X * scale.X) * k, text.fontSize * MathF.Abs(scale.Y) * k);
+                    if (text.wrap) DrawWrapped(text, CanvasToWindow(position, k), MathF.Abs(text.size.X * scale.X) * k, MathF.Abs(text.size.Y * scale.Y) * k, text.fontSize * MathF.Abs(scale.Y) * k);
+                    else DrawText(text, CanvasToWindow(position, k), MathF.Abs(text.size.X * scale.X) * k, text.fontSize * MathF.Abs(scale.Y) * k);
                     break;
             }
         }
@@ -154,6 +165,27 @@ internal sealed class Renderer
             // The same sums as Transform.position and lossyScale, so the placement is exactly theirs.
             DrawCanvasNode(child, k, position + scale * child.localPosition, scale * child.localScale);
         }
+        if (clipped) SetClip(outer);
+    }
+
+    /// <summary>Narrows the scissor to a mask's rectangle (within the current one) for its subtree.</summary>
+    private void ClipTo(RectMask mask, float k, Vector3 position, Vector3 scale)
+    {
+        var w = MathF.Abs(mask.size.X * scale.X) * k;
+        var h = MathF.Abs(mask.size.Y * scale.Y) * k;
+        var c = CanvasToWindow(position, k);
+        var x0 = MathF.Max(clip.X, c.X - w * 0.5f);
+        var y0 = MathF.Max(clip.Y, c.Y - h * 0.5f);
+        var x1 = MathF.Min(clip.X + clip.Width, c.X + w * 0.5f);
+        var y1 = MathF.Min(clip.Y + clip.Height, c.Y + h * 0.5f);
+        SetClip(new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0)));
+    }
+
+    private void SetClip(Rectangle r)
+    {
+        clip = r;
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
     }
 
     private Vector2 CanvasToWindow(Vector3 p, float k) => box.ToWindow(box.width * 0.5f + p.X * k, box.height * 0.5f + p.Y * k);
@@ -195,6 +227,13 @@ internal sealed class Renderer
 
     private static readonly (float dx, float dy)[] OutlineDirections =
         [(1, 0), (0.7071f, 0.7071f), (0, 1), (-0.7071f, 0.7071f), (-1, 0), (-0.7071f, -0.7071f), (0, -1), (0.7071f, -0.7071f)];
+
+    private void DrawWrapped(Text text, Vector2 centre, float boxWidth, float boxHeight, float pixelSize)
+    {
+        if (text.color.a <= 0f || text.text.Length == 0) return;
+        var font = fonts.Get(pixelSize * textScale);
+        TextDrawer.DrawWrapped(font, text.text, centre.X, centre.Y, boxWidth, boxHeight, pixelSize, text.alignment, Premultiply(text.color));
+    }
 
     internal static RColor Premultiply(GameColor c)
     {

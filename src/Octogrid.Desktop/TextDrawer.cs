@@ -35,6 +35,74 @@ internal static class TextDrawer
         }
     }
 
+    /// <summary>Line height of wrapped text, in letter heights.</summary>
+    public const float WrappedLineHeight = 1.25f;
+
+    /// <summary>
+    /// Draws <paramref name="text"/> broken between words (or inside a word longer than a line) to
+    /// fit <paramref name="boxWidth"/>, centred vertically in the box; lines that do not fit in
+    /// <paramref name="boxHeight"/> are left out.
+    /// </summary>
+    public static void DrawWrapped(Font font, string text, float cx, float cy, float boxWidth, float boxHeight, float pixelSize, TextAlign align, Raylib_cs.Color tint)
+    {
+        if (text.Length == 0 || pixelSize <= 0.5f) return;
+        var lineHeight = pixelSize * WrappedLineHeight;
+        var fit = Math.Max(1, (int)(boxHeight / lineHeight));
+        var lines = 0;
+        for (var start = 0; start < text.Length && lines < fit; lines++) NextLine(font, text, start, boxWidth, pixelSize, out start);
+        var top = cy - (lines * lineHeight) * 0.5f + (lineHeight - pixelSize) * 0.5f;
+        var at = 0;
+        for (var line = 0; line < lines; line++)
+        {
+            var end = NextLine(font, text, at, boxWidth, pixelSize, out var next);
+            var width = Measure(font, text, at, end, pixelSize);
+            var x = align switch
+            {
+                TextAlign.Left => cx - boxWidth * 0.5f,
+                TextAlign.Right => cx + boxWidth * 0.5f - width,
+                _ => cx - width * 0.5f,
+            };
+            DrawLine(font, text, at, end, MathF.Round(x), MathF.Round(top + line * lineHeight), pixelSize, tint);
+            at = next;
+        }
+    }
+
+    /// <summary>The end of the line that starts at <paramref name="start"/>, and where the next one starts.</summary>
+    private static unsafe int NextLine(Font font, string text, int start, float boxWidth, float pixelSize, out int next)
+    {
+        var scale = pixelSize / font.BaseSize;
+        var width = 0f;
+        var lastSpace = -1;
+        for (var i = start; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '\n')
+            {
+                next = i + 1;
+                return i;
+            }
+            if (c == ' ') lastSpace = i;
+            var j = i;
+            var cp = Codepoint(text, ref j);
+            var g = Raylib.GetGlyphIndex(font, cp);
+            var advance = font.Glyphs[g].AdvanceX;
+            width += (advance != 0 ? advance : font.Recs[g].Width) * scale + Spacing(font, pixelSize);
+            if (width > boxWidth && c != ' ' && i > start)
+            {
+                if (lastSpace > start)
+                {
+                    next = lastSpace + 1;
+                    return lastSpace;
+                }
+                next = i;
+                return i;
+            }
+            i = j;
+        }
+        next = text.Length;
+        return text.Length;
+    }
+
     /// <summary>Width in window units of text[start..end) at <paramref name="pixelSize"/>.</summary>
     public static unsafe float Measure(Font font, string text, int start, int end, float pixelSize)
     {

@@ -58,7 +58,7 @@ public abstract class Behaviour : Component
     /// <summary>Runs <paramref name="routine"/> at once up to its first wait, then between frames.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
-    public void StopCoroutine(Coroutine routine) => Host.Routines.Stop(routine);
+    public void StopCoroutine(Coroutine routine) => RoutineScheduler.Stop(routine);
 
     public void StopAllCoroutines() => Host.Routines.StopAll(this);
 }

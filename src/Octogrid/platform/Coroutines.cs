@@ -57,7 +57,7 @@ public sealed class RoutineScheduler
         return co;
     }
 
-    internal void Stop(Coroutine co) => co.isDone = true;
+    internal static void Stop(Coroutine co) => co.isDone = true;
 
     internal void StopAll(Behaviour owner)
     {
@@ -72,6 +72,7 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Resumes every routine whose wait is over; routines started this frame wait for the next.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "A fault boundary: one failing behaviour is logged and kept in Host.Faults, the frame goes on.")]
     internal void Tick()
     {
         var count = running.Count;

@@ -1,26 +1,26 @@
+using System.Globalization;
+
 namespace Octogrid.Platform;
 
-/// <summary>The debug log: standard error and, when given, a log file in the data folder.</summary>
+/// <summary>
+/// The debug log: kept in memory, and written to the writers it is given (the desktop gives it the
+/// log file in the data folder and standard error). It does not own them.
+/// </summary>
 public class DebugLog
 {
     private readonly TextWriter? file;
-    private readonly bool toStandardError;
+    private readonly TextWriter? echo;
+    private readonly IWallClock clock;
     private readonly object gate = new();
 
-    public DebugLog(string? filePath = null, bool toStandardError = true)
+    /// <param name="file">Receives each line with its time.</param>
+    /// <param name="echo">Receives each line with its time after "octogrid ".</param>
+    /// <param name="clock">Stamps the lines; the local wall clock when not given.</param>
+    public DebugLog(TextWriter? file = null, TextWriter? echo = null, IWallClock? clock = null)
     {
-        this.toStandardError = toStandardError;
-        if (filePath != null)
-        {
-            try
-            {
-                file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"octogrid: cannot open the log file {filePath}: {e.Message}");
-            }
-        }
+        this.file = file;
+        this.echo = echo;
+        this.clock = clock ?? new SystemWallClock();
     }
 
     public List<string> Lines { get; } = new();
@@ -31,12 +31,12 @@ public class DebugLog
 
     protected virtual void Write(string level, string message)
     {
-        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {level}: {message}";
+        var line = string.Create(CultureInfo.InvariantCulture, $"{clock.LocalNow:yyyy-MM-dd HH:mm:ss} {level}: {message}");
         lock (gate)
         {
             Lines.Add(level + ": " + message);
             if (Lines.Count > 500) Lines.RemoveAt(0);
-            if (toStandardError) Console.Error.WriteLine("octogrid " + line);
+            echo?.WriteLine("octogrid " + line);
             file?.WriteLine(line);
         }
     }

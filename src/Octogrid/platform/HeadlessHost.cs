@@ -18,7 +18,7 @@ public sealed class HeadlessHost : IDisposable
         ownsFolder = dataFolder is null;
         DataDir = dataFolder ?? Path.Combine(Path.GetTempPath(), "octogrid-test-" + Guid.NewGuid().ToString("N"));
         DataFolder.Create(DataDir);
-        Log = new DebugLog(toStandardError: false);
+        Log = new DebugLog();
         Audio = new RecordingAudioDevice();
         Bridge = new RecordingDeviceBridge();
         Clock = new FakeWallClock(clockStart ?? new DateTime(2026, 3, 5, 12, 0, 0, DateTimeKind.Local));
@@ -27,6 +27,9 @@ public sealed class HeadlessHost : IDisposable
         {
             RethrowFaults = rethrow,
             UrlOpener = Links,
+            Http = Http,
+            Pictures = Pictures,
+            persistentDataPath = DataDir,
             Ads = Ads,
         };
         if (Store is RecordingKeyValueStore recording) recording.Frame = () => Host.Time.frameCount;
@@ -39,6 +42,22 @@ public sealed class HeadlessHost : IDisposable
     public RecordingDeviceBridge Bridge { get; }
     public FakeWallClock Clock { get; }
     public RecordingUrlOpener Links { get; } = new();
+
+    /// <summary>Records every request; no network unless a test gives it one (<see cref="UseNetwork"/>).</summary>
+    public RecordingHttpDevice Http { get; private set; } = new();
+
+    /// <summary>Records every picture upload; decodes nothing unless a test gives it a decoder.</summary>
+    public RecordingPictureDevice Pictures { get; private set; } = new();
+
+    /// <summary>Puts a real network (and picture decoder) behind the recording devices.</summary>
+    public void UseNetwork(IHttpDevice http, IPictureDevice? pictures = null)
+    {
+        Http = new RecordingHttpDevice(http);
+        Host.Http = Http;
+        if (pictures is null) return;
+        Pictures = new RecordingPictureDevice(pictures);
+        Host.Pictures = Pictures;
+    }
 
     /// <summary>Advert SDKs that answer only when the test says so.</summary>
     public RecordingAdSdk Ads { get; } = new();

@@ -8,12 +8,13 @@ namespace Octogrid.Platform;
 /// clock → pointer → start steps → per-frame steps → timed routines → scene loads →
 /// work handed over from other threads → store flush. The renderer reads the scene afterwards.
 /// </summary>
-public sealed class Host
+public sealed class Host : IDisposable
 {
     [ThreadStatic] private static Host? current;
 
     private readonly Dictionary<Type, Behaviour> singletons = new();
     private readonly ConcurrentQueue<Action> handedOver = new();
+    private readonly CancellationTokenSource closing = new();
     private long sequence;
     private IAdSdk ads = new NullAdSdk();
 
@@ -54,6 +55,21 @@ public sealed class Host
 
     /// <summary>Opens links; the desktop host sets the real one, a headless host a recording one.</summary>
     public IUrlOpener UrlOpener { get; set; } = new NullUrlOpener();
+
+    /// <summary>The network; none unless the host is given one.</summary>
+    public IHttpDevice Http { get; set; } = new NullHttpDevice();
+
+    /// <summary>Decodes and shows pictures that arrive at run time; none unless the host is given one.</summary>
+    public IPictureDevice Pictures { get; set; } = new NullPictureDevice();
+
+    /// <summary>Where the remote services are; an empty address means that service is not asked.</summary>
+    public ServerAddresses Servers { get; set; } = ServerAddresses.None;
+
+    /// <summary>The writable folder that outlives the process (the picture cache lives below it); "" for none.</summary>
+    public string persistentDataPath { get; set; } = "";
+
+    /// <summary>Cancelled when the program quits: background work (streams, reconnect waits) ends with it.</summary>
+    public CancellationToken Closing => closing.Token;
     public DrawRegistry Drawables { get; }
 
     /// <summary>The advert networks' SDKs: none answer unless the host is given some.</summary>
@@ -159,6 +175,7 @@ public sealed class Host
         current = this;
         Lifecycle.Broadcast(b => b.OnApplicationQuit());
         Store.FlushIfChanged();
+        closing.Cancel();
     }
 
     /// <summary>Stores <paramref name="b"/> as the one instance of its class unless another live one holds the slot.</summary>
@@ -178,6 +195,7 @@ public sealed class Host
         return found;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "A fault boundary: one failing behaviour is logged and kept in Host.Faults, the frame goes on.")]
     internal void Guard(Action action)
     {
         try { action(); }
@@ -189,6 +207,11 @@ public sealed class Host
         Faults.Add(e);
         Log.Error("===== " + e);
         if (RethrowFaults) throw new GameFaultException(e);
+    }
+
+    public void Dispose()
+    {
+        throw new NotImplementedException();
     }
 }
 

@@ -129,6 +129,7 @@ public sealed class Lifecycle
         startBatch.Clear();
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "A fault boundary: one failing behaviour is logged and kept in Host.Faults, the frame goes on.")]
     internal void RunUpdates()
     {
         var count = behaviours.Count;

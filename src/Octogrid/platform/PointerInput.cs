@@ -22,6 +22,7 @@ public sealed class PointerInput
     private readonly HashSet<GameKey> keysPending = new();
     private bool down;
     private bool wasDown;
+    private float wheelPending;
     private PointerTarget? pressedTarget;
     private Button? pressedButton;
 
@@ -36,6 +37,18 @@ public sealed class PointerInput
         position = viewportPosition;
         down = buttonDown;
     }
+
+    /// <summary>Wheel notches turned during the last frame (positive away from the player).</summary>
+    public float scrollDelta { get; private set; }
+
+    /// <summary>Feeds wheel notches; they are seen during the next frame.</summary>
+    public void SetWheel(float notches) => wheelPending += notches;
+
+    /// <summary>
+    /// The press under way becomes a drag of whatever asked (a scrolling list): its release will
+    /// click no button.
+    /// </summary>
+    public void CancelClick() => pressedButton = null;
 
     /// <summary>Feeds a key press; it is seen during the next frame.</summary>
     public void PressKey(GameKey key) => keysPending.Add(key);
@@ -58,6 +71,8 @@ public sealed class PointerInput
 
     internal void Deliver()
     {
+        scrollDelta = wheelPending;
+        wheelPending = 0;
         keysThisFrame.Clear();
         if (host.isCovered)
         {
@@ -144,6 +159,8 @@ public sealed class PointerInput
     {
         if (!t.gameObject.activeSelf) return;
         var comps = t.gameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is RectMask mask && !mask.Contains(point)) return;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.raycastTarget && g.Contains(point)) top = g;
         for (var i = 0; i < t.childCount; i++) FindTop(t.GetChild(i), point, ref top);

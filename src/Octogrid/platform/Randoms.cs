@@ -1,5 +1,9 @@
 using System.Numerics;
 
+// These are the game's random devices (dealing and looks, never a secret): the one place where a
+// generator without a seed is made.
+#pragma warning disable CA5394, RS0030
+
 namespace Octogrid.Platform;
 
 /// <summary>Randomness of the rules (dealing, praise rolls): seedable, so that a game can be replayed.</summary>

@@ -404,7 +404,7 @@ public sealed class RecordedAdMobRewardedVideo : RecordedAd, IAdMobRewardedVideo
     }
 
     /// <summary>How many handlers are subscribed to each of the seven events, in the SDK's order.</summary>
-    public int[] HandlerCounts => new[] { Count(OnAdLoaded), Count(OnAdFailedToLoad), Count(OnAdOpening), Count(OnAdStarted), Count(OnAdRewarded), Count(OnAdClosed), Count(OnAdLeavingApplication) };
+    public IReadOnlyList<int> HandlerCounts => new[] { Count(OnAdLoaded), Count(OnAdFailedToLoad), Count(OnAdOpening), Count(OnAdStarted), Count(OnAdRewarded), Count(OnAdClosed), Count(OnAdLeavingApplication) };
 
     private static int Count(Delegate? d) => d?.GetInvocationList().Length ?? 0;
 
@@ -577,7 +577,7 @@ public sealed class RecordingUnityAds(RecordingAdSdk sdk) : IUnityAdsSdk
     public bool supported { get; set; } = true;
 
     /// <summary>The placements the network serves for this game, as its dashboard would list them.</summary>
-    public string[] PlacementIds { get; set; } = { "video", "rewardedVideo" };
+    public IReadOnlyList<string> PlacementIds { get; set; } = ["video", "rewardedVideo"];
 
     public bool isInitialized { get; private set; }
     public string? gameId { get; private set; }
@@ -635,6 +635,7 @@ public sealed class RecordingUnityAds(RecordingAdSdk sdk) : IUnityAdsSdk
     }
 
     /// <summary>One Unity Ads placement; the network loads it again by itself after each show.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1034", Justification = "A placement exists only inside its network's recording.")]
     public sealed class UnityPlacement : RecordedAd
     {
         private readonly RecordingUnityAds unity;
@@ -738,6 +739,7 @@ public sealed class RecordingVungle(RecordingAdSdk sdk) : IVungleSdk
     }
 
     /// <summary>One Vungle placement; it is loaded on request only.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1034", Justification = "A placement exists only inside its network's recording.")]
     public sealed class VunglePlacement : RecordedAd
     {
         private readonly RecordingVungle vungle;

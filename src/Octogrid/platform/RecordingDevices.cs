@@ -1,17 +1,18 @@
 namespace Octogrid.Platform;
 
+/// <summary>One sound asked of the audio device.</summary>
+public readonly record struct AudioShot(int source, string clip, float volume);
+
 /// <summary>An audio device that remembers every sound asked of it (headless runs and tests).</summary>
 public sealed class RecordingAudioDevice : IAudioDevice
 {
-    public readonly record struct Shot(int source, string clip, float volume);
-
-    public List<Shot> Played { get; } = new();
+    public List<AudioShot> Played { get; } = new();
     public string? Music { get; private set; }
     public float MusicVolume { get; private set; }
     public Dictionary<int, float> SourceVolumes { get; } = new();
     public bool Suspended { get; private set; }
 
-    public void PlayOneShot(int source, string clip, float volume) => Played.Add(new Shot(source, clip, volume));
+    public void PlayOneShot(int source, string clip, float volume) => Played.Add(new AudioShot(source, clip, volume));
 
     public void PlayMusic(string clip, float volume)
     {
@@ -38,18 +39,19 @@ public sealed class FakeWallClock(DateTime start) : IWallClock
     public DateTime LocalNow { get; set; } = start;
 }
 
+/// <summary>One call made through the device bridge.</summary>
+public readonly record struct BridgeCall(string className, string methodName, IReadOnlyList<object> args);
+
 /// <summary>A device bridge that remembers every call (headless runs and tests).</summary>
 public sealed class RecordingDeviceBridge : IDeviceBridge
 {
-    public readonly record struct Call(string className, string methodName, object[] args);
+    public List<BridgeCall> Calls { get; } = new();
 
-    public List<Call> Calls { get; } = new();
-
-    public void CallStatic(string className, string methodName, params object[] args) => Calls.Add(new Call(className, methodName, args));
+    public void CallStatic(string className, string methodName, params object[] args) => Calls.Add(new BridgeCall(className, methodName, args));
 
     public int CallStaticInt(string className, string methodName, params object[] args)
     {
-        Calls.Add(new Call(className, methodName, args));
+        Calls.Add(new BridgeCall(className, methodName, args));
         return 0;
     }
 }

@@ -1,5 +1,25 @@
 namespace Octogrid.Platform;
 
+/// <summary>One change: the key and its new value (an int, float or string; null for a deletion).</summary>
+public readonly record struct StoreChange(int frame, string key, object? value);
+
+/// <summary>One save that wrote, with the changes it carried, in order.</summary>
+public sealed record StoreSave(int frame, IReadOnlyList<StoreChange> changes)
+{
+    /// <summary>The last value this save carried for <paramref name="key"/>, if it carried one.</summary>
+    public bool TryGet(string key, out object? value)
+    {
+        for (var i = changes.Count - 1; i >= 0; i--)
+        {
+            if (changes[i].key != key) continue;
+            value = changes[i].value;
+            return true;
+        }
+        value = null;
+        return false;
+    }
+}
+
 /// <summary>
 /// A store that remembers every change written to it and every save, with the frame it happened
 /// in, over another store that keeps the values (in memory unless given one). Tests read
@@ -7,36 +27,16 @@ namespace Octogrid.Platform;
 /// </summary>
 public sealed class RecordingKeyValueStore(IKeyValueStore? inner = null) : IKeyValueStore
 {
-    /// <summary>One change: the key and its new value (an int, float or string; null for a deletion).</summary>
-    public readonly record struct Change(int frame, string key, object? value);
-
-    /// <summary>One save that wrote, with the changes it carried, in order.</summary>
-    public sealed record Save(int frame, IReadOnlyList<Change> changes)
-    {
-        /// <summary>The last value this save carried for <paramref name="key"/>, if it carried one.</summary>
-        public bool TryGet(string key, out object? value)
-        {
-            for (var i = changes.Count - 1; i >= 0; i--)
-            {
-                if (changes[i].key != key) continue;
-                value = changes[i].value;
-                return true;
-            }
-            value = null;
-            return false;
-        }
-    }
-
     private static readonly string Absent = new('\0', 1);
 
     private readonly IKeyValueStore store = inner ?? new MemoryKeyValueStore();
-    private List<Change> pending = new();
+    private List<StoreChange> pending = new();
 
     /// <summary>The frame number stamped on records; the headless host sets it to its frame clock.</summary>
     public Func<int> Frame { get; set; } = () => 0;
 
-    public List<Change> Changes { get; } = new();
-    public List<Save> Saves { get; } = new();
+    public List<StoreChange> Changes { get; } = new();
+    public List<StoreSave> Saves { get; } = new();
 
     public bool HasKey(string key) => store.HasKey(key);
     public int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
@@ -92,7 +92,7 @@ public sealed class RecordingKeyValueStore(IKeyValueStore? inner = null) : IKeyV
 
     private void Record(string key, object? value)
     {
-        var change = new Change(Frame(), key, value);
+        var change = new StoreChange(Frame(), key, value);
         Changes.Add(change);
         pending.Add(change);
     }
@@ -102,7 +102,7 @@ public sealed class RecordingKeyValueStore(IKeyValueStore? inner = null) : IKeyV
         var unsaved = store.HasUnsavedChanges;
         save();
         if (!unsaved || store.HasUnsavedChanges) return;
-        Saves.Add(new Save(Frame(), pending));
-        pending = new List<Change>();
+        Saves.Add(new StoreSave(Frame(), pending));
+        pending = new List<StoreChange>();
     }
 }

@@ -8,6 +8,7 @@ namespace Octogrid.Platform;
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
     /// <summary>The live instance, or null when the running scene holds none.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "X.Instance on each manager class is the game's one way to reach a manager.")]
     public static T Instance => Host.Current.FindSingleton<T>()!;
 
     /// <summary>

@@ -96,6 +96,9 @@ public sealed class Text : Graphic
     /// <summary>Colour of the outline; it fades with the text's own alpha.</summary>
     public Color outlineColor { get; set; } = new(0f, 0f, 0f, 1f);
 
+    /// <summary>Breaks lines between words to fit the width of <see cref="Graphic.size"/>; lines past its height are not drawn.</summary>
+    public bool wrap { get; set; }
+
     internal override void OnAttached() => Host.Drawables.Add(this);
     internal override void OnDetached() => Host.Drawables.Remove(this);
 }

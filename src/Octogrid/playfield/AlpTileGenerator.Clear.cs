@@ -152,7 +152,7 @@ public sealed partial class AlpTileGenerator
         if (t.childCount < 2) return;
         var pool = ObjectPools.Instance;
         var block = t.GetChild(1).gameObject;
-        pool.Deactivate(block);
+        ObjectPools.Deactivate(block);
         block.transform.SetParent(null, true);
         var effect = pool.GetPooledObject(19, t.position);
         effect.GetComponent<EffBreakGem>()?.SetColor(colorEffect.ToColor());

@@ -61,7 +61,7 @@ public sealed partial class AlpTileGenerator
             score++;
             if (gm != null) shownScore.Show(gm.textScore, score);
         }
-        pool.Deactivate(piece);
+        ObjectPools.Deactivate(piece);
         piece.transform.SetParent(pool.transform, true);
         indextButton = -1;
         processEatenGem();

@@ -100,7 +100,7 @@ public sealed partial class AlpTileGenerator
     {
         var pool = ObjectPools.Instance;
         piece.GetComponent<AlpPefabs>()!.SetColorAllChild(fullBlurryColor);
-        pool.Deactivate(piece);
+        ObjectPools.Deactivate(piece);
         piece.transform.SetParent(pool.transform, true);
     }
 }

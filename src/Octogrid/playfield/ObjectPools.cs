@@ -53,5 +53,5 @@ public sealed class ObjectPools : Singleton<ObjectPools>
         return created;
     }
 
-    public void Deactivate(GameObject oj) => oj.SetActive(false);
+    public static void Deactivate(GameObject oj) => oj.SetActive(false);
 }

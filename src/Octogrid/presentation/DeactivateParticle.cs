@@ -22,9 +22,7 @@ public sealed class DeactivateParticle : Behaviour
             yield return HalfSecond;
             if (!ps.IsAlive(true))
             {
-                var pool = ObjectPools.Instance;
-                if (pool != null) pool.Deactivate(gameObject);
-                else gameObject.SetActive(false);
+                ObjectPools.Deactivate(gameObject);
                 yield break;
             }
         }

@@ -42,7 +42,7 @@ public sealed partial class GameManager
             while (t.childCount >= 2)
             {
                 var block = t.GetChild(1).gameObject;
-                pool.Deactivate(block);
+                ObjectPools.Deactivate(block);
                 block.transform.SetParent(pool.transform, true);
             }
             tile.isPlaced = true;
@@ -94,5 +94,5 @@ public sealed partial class GameManager
         OtherApp.Instance.ProcessOtherApp();
     }
 
-    private void Click() => AudioManager.Instance.Play(AlpTileGenerator.nameSoundClick);
+    private static void Click() => AudioManager.Instance.Play(AlpTileGenerator.nameSoundClick);
 }

@@ -33,7 +33,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     public Text textHightScoreGameOver = null!;
     public GameObject GeneratorOtherApp = null!;
     public GameObject ScroviewGeneratorOtherApp = null!;
-    public GameObject ButtonOtherApp = null!;
+    public Template ButtonOtherApp = null!;
     public GameObject panelRate = null!;
     public bool isPanelRate;
     public static readonly StoreKey<float> DateRate = StoreKeys.DateRate;

@@ -12,11 +12,7 @@ public sealed class TimeDeactivateEvent : Behaviour
     /// <summary>Hands the object back (a pooled object is free again once inactive).</summary>
     public void Deactivate() => Hide(gameObject);
 
-    /// <summary>Makes <paramref name="go"/> inactive through the pool, or directly when the scene has no pool.</summary>
+    /// <summary>Makes <paramref name="go"/> inactive inactive: the pool takes a pooled object back that way.</summary>
     internal static void Hide(GameObject go)
-    {
-        var pool = ObjectPools.Instance;
-        if (pool != null) pool.Deactivate(go);
-        else go.SetActive(false);
-    }
+        => ObjectPools.Deactivate(go);
 }

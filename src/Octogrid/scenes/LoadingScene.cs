@@ -38,6 +38,9 @@ public static class LoadingScene
         // it for a banner; it survives the switch to the game screen.
         new GameObject("AdsManager").AddComponent<AdsManager>();
 
+        // The remote advert order is read from here on and survives the switch to the game screen.
+        new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
+
         var loader = new GameObject("GameLoading");
         loader.AddComponent<GameLoading>().imageLoad = bar;
     }

@@ -38,11 +38,8 @@ public static partial class ScreenScene
         RoundButton(over.transform, "ButtonShare", "icon_share", new Vector2(0, -215), gm.ShareGame, 100, "Share");
         RoundButton(over.transform, "ButtonLeaderboard", "icon_trophy", new Vector2(150, -215), gm.LeaderBoard, 100, "Ranking");
 
-        // The other-apps list has its own place below the card; it stays empty until it is filled.
-        gm.ScroviewGeneratorOtherApp = Node(panel.transform, "OtherApps", new Vector2(0, -420));
-        gm.GeneratorOtherApp = Node(gm.ScroviewGeneratorOtherApp.transform, "OtherAppsContent", Vector2.Zero);
-        gm.ButtonOtherApp = Node(gm.ScroviewGeneratorOtherApp.transform, "OtherAppTemplate", Vector2.Zero);
-        gm.ButtonOtherApp.SetActive(false);
+        // The other-apps list has its own place below the card; it stays hidden until it is filled.
+        BuildOtherApps(panel.transform, gm);
 
         BuildRatePanel(panel.transform, gm);
         panel.SetActive(false);

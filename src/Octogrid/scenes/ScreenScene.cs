@@ -44,11 +44,7 @@ public static partial class ScreenScene
         BuildSettingsCard(canvas);
         BuildGameOverPanel(canvas, gm);
 
-        var dialogs = new GameObject("DialogManager").AddComponent<DialogManager>();
-        dialogs.dialogAds = Node(canvas, "DialogAds", Vector2.Zero);
-        dialogs.dialogAds.SetActive(false);
-        dialogs.dialogPBM = Node(canvas, "DialogUpdate", Vector2.Zero);
-        dialogs.dialogPBM.SetActive(false);
+        BuildDialogs(canvas);
 
         new GameObject("OtherApp").AddComponent<OtherApp>();
         BuildAudio();

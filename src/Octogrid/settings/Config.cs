@@ -7,7 +7,7 @@ namespace Octogrid.Settings;
 /// </summary>
 public static class Config
 {
-    public static readonly int MODE_TEST = 0;
+    public static readonly int MODE_TEST;
     public static readonly string STRBANNER = "BOTTOM";
     public static readonly string ADMOB_ID_APP = "ca-app-pub-7310582649031857~4193058271";
     public static readonly string ADMOB_BANNER = "ca-app-pub-7310582649031857/8362019475";
@@ -35,6 +35,15 @@ public static class Config
     public static readonly int VERSION = 104;
     public static readonly string PLATFORM = "ANDROID";
     public static readonly string LEADER_ID = "games.octogrid.puzzle.highscore";
+
+    /// <summary>
+    /// The maker's server: host A answers the enable check and the news, host B the list of other
+    /// apps, both on <see cref="SERVER_PORT"/> unless the name carries its own port ("name:port").
+    /// This build has none; OCTOGRID_HOST_A and OCTOGRID_HOST_B set them for a run.
+    /// </summary>
+    public static readonly string SERVER_HOST_A = FromEnvironment("OCTOGRID_HOST_A");
+    public static readonly string SERVER_HOST_B = FromEnvironment("OCTOGRID_HOST_B");
+    public static readonly int SERVER_PORT = 7982;
 
     private static string FromEnvironment(string name) => (Environment.GetEnvironmentVariable(name) ?? "").Trim();
 }

@@ -5,7 +5,7 @@ namespace Octogrid.Tests.Platform;
 public sealed class KeyValueStoreTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "octogrid-store-" + Guid.NewGuid().ToString("N"));
-    private readonly DebugLog log = new(toStandardError: false);
+    private readonly DebugLog log = new();
 
     public KeyValueStoreTests() => Directory.CreateDirectory(dir);
 
@@ -67,8 +67,8 @@ public sealed class KeyValueStoreTests : IDisposable
 
         Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(dir).Select(Path.GetFileName).ToArray());
         var text = File.ReadAllText(FilePath);
-        Assert.Contains("\"old\": 1", text);
-        Assert.Contains("\"new\": 2", text);
+        Assert.Contains("\"old\": 1", text, StringComparison.Ordinal);
+        Assert.Contains("\"new\": 2", text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Octogrid.Tests.Platform;
 public sealed class StoreDeviceTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "octogrid-store-" + Guid.NewGuid().ToString("N"));
-    private readonly DebugLog log = new(toStandardError: false);
+    private readonly DebugLog log = new();
 
     public StoreDeviceTests() => Directory.CreateDirectory(dir);
 
@@ -66,7 +66,7 @@ public sealed class StoreDeviceTests : IDisposable
         store.DeleteKey(StoreKeys.MusicVolume);
         store.Flush();
 
-        Assert.Equal(new RecordingKeyValueStore.Change[] { new(1, "Score", 5), new(1, "MUSIC_VOLUME", 0f), new(3, "Score", 9), new(3, "MUSIC_VOLUME", null) }, recording.Changes);
+        Assert.Equal(new StoreChange[] { new(1, "Score", 5), new(1, "MUSIC_VOLUME", 0f), new(3, "Score", 9), new(3, "MUSIC_VOLUME", null) }, recording.Changes);
         Assert.Equal(new[] { 1, 3 }, recording.Saves.Select(s => s.frame));
         Assert.Equal(new object?[] { 5, 9 }, recording.SavedValues("Score"));
     }

@@ -68,7 +68,7 @@ public class PoolTests
         a.transform.SetParent(elsewhere.transform, true);
         a.transform.localScale = new Vector3(0.4f, 0.4f, 1);
         a.GetComponent<SpriteRenderer>()!.color = new Color(1, 0, 0, 1);
-        pool.Deactivate(a);
+        ObjectPools.Deactivate(a);
         Assert.Same(elsewhere.transform, a.transform.parent);
 
         var again = pool.GetPooledObject(1, new Vector3(7, 8, 9));

@@ -77,7 +77,7 @@ public class SavedGameTests
                 game.Drop(2, 0, 6);
                 game.Step(2);
                 // Read the file as it is on disk: the program is "killed" here, with no close.
-                var onDisk = new FileKeyValueStore(Path.Combine(dir, "prefs.json"), new DebugLog(toStandardError: false));
+                var onDisk = new FileKeyValueStore(Path.Combine(dir, "prefs.json"), new DebugLog());
                 var expected = new int[64];
                 expected[3 + 3 * 8] = 1;
                 foreach (var (x, y) in new[] { (0, 6), (1, 6), (0, 7), (1, 7) }) expected[x + y * 8] = 8;

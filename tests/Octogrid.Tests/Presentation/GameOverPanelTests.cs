@@ -1,3 +1,5 @@
+using Octogrid.Platform;
+using Octogrid.Tests.Support;
 using Octogrid.Scenes;
 
 namespace Octogrid.Tests.Presentation;
@@ -31,14 +33,17 @@ public class GameOverPanelTests
     [Fact]
     public void NoNewBest_ShowsTheContentAndTheBestStandsBadgeAtOnce()
     {
-        using var f = new ScreenFixture(s => s.SetInt("HightScore", 75));
+        // The maker's server is named but unreachable: each fetch of the other-apps list is one enable check.
+        using var f = new ScreenFixture(s => s.SetInt("HightScore", 75), servers: new ServerAddresses("127.0.0.1:9", "", ""));
+        Assert.True(f.Headless.StepUntil(() => !Octogrid.Promotion.OtherApp.Instance.isProcessing, seconds: 10));
+        Assert.Single(EnableChecks(f));
         Assert.False(f.Gm.ShowRate_GameOver());
         var gm = f.Gm;
         Assert.True(gm.panelGameOver.activeSelf);
         Assert.True(gm.gameObjectOver.activeSelf && gm.imageHightScoreCurrent.activeSelf);
         Assert.False(gm.imageHightScoreNext.activeSelf || gm.imageCupHightScoreTo.activeSelf);
         Assert.Equal("75", gm.textHightScoreGameOver.text);
-        Assert.Equal(1, Octogrid.Promotion.OtherApp.Instance.fetchRequests);
+        Assert.True(f.Headless.StepUntil(() => EnableChecks(f).Count == 2, seconds: 10));
     }
 
     [Fact]
@@ -50,4 +55,7 @@ public class GameOverPanelTests
         Assert.False(f.Gm.panelPause.activeSelf);
         Assert.True(f.Gm.panelGameOver.activeSelf);
     }
+
+    private static List<string> EnableChecks(ScreenFixture f)
+        => f.Headless.Http.Requested.Where(u => u.Contains("/paymentgame/naptien/checkenablepayment?", StringComparison.Ordinal)).ToList();
 }

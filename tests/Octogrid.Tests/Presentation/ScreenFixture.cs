@@ -13,10 +13,11 @@ namespace Octogrid.Tests.Presentation;
 /// </summary>
 public sealed class ScreenFixture : IDisposable
 {
-    public ScreenFixture(Action<IKeyValueStore>? arrangeStore = null, DateTime? clockStart = null, string? dataFolder = null)
+    public ScreenFixture(Action<IKeyValueStore>? arrangeStore = null, DateTime? clockStart = null, string? dataFolder = null, ServerAddresses? servers = null)
     {
         Headless = new HeadlessHost(dataFolder, clockStart: clockStart);
         arrangeStore?.Invoke(Headless.Store);
+        if (servers != null) Headless.Host.Servers = servers;
         Host.Scenes.Register("Screens", _ =>
         {
             var ctx = new PlaySceneContext();

@@ -9,7 +9,7 @@ public sealed class TimedAnimationTests : IDisposable
 
     public void Dispose() => headless.Dispose();
 
-    private (GameObject go, TimedAnimation anim, Text text) Make(Action<TimedAnimation> setUp)
+    private static (GameObject go, TimedAnimation anim, Text text) Make(Action<TimedAnimation> setUp)
     {
         var go = new GameObject("animated");
         go.SetActive(false);

@@ -33,6 +33,9 @@ public class BuildSettingsTests
         ("VERSION", "^104$"),
         ("PLATFORM", "^ANDROID$"),
         ("LEADER_ID", @"^[a-z0-9.]+\.highscore$"),
+        ("SERVER_HOST_A", @"^([A-Za-z0-9.-]+(:\d{1,5})?)?$"),
+        ("SERVER_HOST_B", @"^([A-Za-z0-9.-]+(:\d{1,5})?)?$"),
+        ("SERVER_PORT", "^7982$"),
     };
 
     [Fact]

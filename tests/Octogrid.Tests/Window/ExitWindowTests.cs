@@ -56,6 +56,6 @@ public class ExitWindowTests(XSession x)
         Assert.True(File.Exists(prefs), "no store file after the exit:\n" + game.Output);
         Assert.IsType<JsonObject>(JsonNode.Parse(File.ReadAllText(prefs)));
         Assert.Empty(Directory.GetFiles(game.DataDir, "*.tmp"));
-        Assert.Contains("info: quitting", File.ReadAllText(Path.Combine(game.DataDir, "octogrid.log")));
+        Assert.Contains("info: quitting", File.ReadAllText(Path.Combine(game.DataDir, "octogrid.log")), StringComparison.Ordinal);
     }
 }

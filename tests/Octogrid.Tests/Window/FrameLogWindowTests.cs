@@ -23,7 +23,7 @@ public class FrameLogWindowTests(XSession x)
                 Assert.Equal(0, game.WaitForExit());
             }
             var lines = File.ReadAllLines(file);
-            Assert.StartsWith("#", lines[0]);
+            Assert.StartsWith("#", lines[0], StringComparison.Ordinal);
             var frames = lines.Skip(1).Select(l => l.Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToList();
             Assert.All(frames, f => Assert.Equal(3, f.Length));
             // The game ran past the board being ready, at about 60 frames a second.

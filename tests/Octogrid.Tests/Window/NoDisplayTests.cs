@@ -20,8 +20,8 @@ public class NoDisplayTests
             await p.WaitForExitAsync(limit.Token);
             Assert.Equal(2, p.ExitCode);
             var text = await stderr;
-            Assert.Contains("cannot open the game window", text);
-            Assert.Contains(message, text);
+            Assert.Contains("cannot open the game window", text, StringComparison.Ordinal);
+            Assert.Contains(message, text, StringComparison.Ordinal);
             Assert.Empty(await stdout);
         }
         finally

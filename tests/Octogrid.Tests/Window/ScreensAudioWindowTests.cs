@@ -76,7 +76,7 @@ public sealed class PulseSink : IDisposable
         }
         finally
         {
-            kill(rec.Id, 2);
+            _ = kill(rec.Id, 2);
             rec.WaitForExit(5000);
         }
         try

@@ -20,6 +20,7 @@ public static partial class ArtLibrary
             return Tone.Mix(c, new Color32(70, 84, 170, 255), 0.3f * MathF.Exp(-(dx * dx + dy * dy) / 0.06f));
         });
         // A fixed seed: the same sky on every start.
+#pragma warning disable CA5394 // the stars' places, not a secret
         var r = new Random(8);
         for (var n = 0; n < 70; n++)
         {
@@ -27,6 +28,7 @@ public static partial class ArtLibrary
             var star = Tone.Alpha(new Color32(220, 230, 255, 255), 0.25f + (float)r.NextDouble() * 0.5f * (1 - sy / h));
             p.Fill((x, y) => Sdf.Circle(x, y, sx, sy, size), (_, _) => star, soft: 1.5f, x0: (int)sx - 3, y0: (int)sy - 3, x1: (int)sx + 4, y1: (int)sy + 4);
         }
+#pragma warning restore CA5394
         Glint(p, w * 0.16f, h * 0.1f, 5, 0.7f);
         Glint(p, w * 0.83f, h * 0.2f, 4, 0.6f);
         Glint(p, w * 0.7f, h * 0.05f, 3, 0.5f);

@@ -8,7 +8,7 @@ public sealed class DeviceBridgeTests : IDisposable
 {
     private const string Board = "games.octogrid.puzzle.highscore";
     private readonly string dir = Path.Combine(Path.GetTempPath(), "octogrid-bridge-" + Guid.NewGuid().ToString("N"));
-    private readonly DebugLog log = new(toStandardError: false);
+    private readonly DebugLog log = new();
     private readonly List<string> clipboard = new();
     private readonly FakeWallClock clock = new(new DateTime(2026, 5, 1, 10, 0, 0));
 

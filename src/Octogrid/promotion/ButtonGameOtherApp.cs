@@ -1,0 +1,88 @@
+using System.Collections;
+using Octogrid.Platform;
+using Octogrid.Settings;
+
+namespace Octogrid.Promotion;
+
+/// <summary>
+/// One button of the other-apps row: shows its app's icon (from the picture cache, downloaded into
+/// it the first time) and opens the app's link when clicked.
+/// </summary>
+public sealed class ButtonGameOtherApp : Behaviour
+{
+    public string folder = PictureCache.Folder;
+
+    /// <summary>The link opened on click.</summary>
+    public string link = "";
+
+    /// <summary>The icon's picture address.</summary>
+    public string image = "";
+
+    /// <summary>True once the icon is shown (the template's picture stays until then, or for good if it never comes).</summary>
+    public bool hasIcon { get; private set; }
+
+    public void SetParam(string link, string image)
+    {
+        this.link = link;
+        this.image = image;
+    }
+
+    protected internal override void Start()
+    {
+        if (!SafeLink.TryParse(image, out _))
+        {
+            if (image.Length > 0) Host.Log.Info($"=== other apps: the icon address \"{image}\" is not an http(s) address");
+            return;
+        }
+        var file = PictureCache.PathOf(Host, PictureCache.NameOf(image));
+        if (file.Length == 0) return;
+        if (File.Exists(file)) StartCoroutine(ReadImage(file));
+        else StartCoroutine(LoadImage(image));
+    }
+
+    /// <summary>Downloads the icon into the cache, then shows it.</summary>
+    public IEnumerator LoadImage(string image)
+    {
+        var request = WebRequest.Get(Host, image);
+        yield return request;
+        if (!request.result.ok)
+        {
+            Host.Log.Info($"=== other apps: the icon {image} was not downloaded: {request.result.problem}");
+            yield break;
+        }
+        var file = PictureCache.PathOf(Host, PictureCache.NameOf(image));
+        var write = PictureCache.Write(Host, file, request.result.body);
+        yield return write;
+        if (write.result.Length > 0)
+        {
+            Host.Log.Info("=== other apps: " + write.result);
+            yield break;
+        }
+        yield return ReadImage(file);
+    }
+
+    /// <summary>Decodes a cached file (off the frame thread) and shows it as the button's icon.</summary>
+    public IEnumerator ReadImage(string fullName)
+    {
+        if (!Directory.Exists(PictureCache.FolderOf(Host))) yield break;
+        var read = PictureCache.Read(Host, fullName);
+        yield return read;
+        if (read.result.sprite is not { } sprite)
+        {
+            Host.Log.Info($"=== other apps: the icon of {link} is not shown: {read.result.problem}");
+            yield break;
+        }
+        var icon = GetComponent<Image>();
+        if (icon is null) yield break;
+        icon.sprite = sprite;
+        icon.color = Color.white;
+        hasIcon = true;
+    }
+
+    /// <summary>Opens the app's link (only an absolute http(s) address goes out).</summary>
+    public void Onclick()
+    {
+        if (SafeLink.TryParse(link, out var uri)) GameHelper.OpenUrl(uri.AbsoluteUri);
+        else Host.Log.Info($"=== other apps: \"{link}\" is not an http(s) link; nothing is opened");
+    }
+}
