@@ -56,6 +56,7 @@ internal sealed class GameWindow
         var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
+        leaderboardView.statistics = () => host.Lifecycle.Find<Octogrid.Presentation.GameStatistics>();
         var renderer = new Renderer(host, textures, fonts);
         var code = 0;
         try

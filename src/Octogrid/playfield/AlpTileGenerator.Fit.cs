@@ -1,5 +1,6 @@
 using System.Numerics;
 using Octogrid.Platform;
+using Octogrid.Presentation;
 
 namespace Octogrid.Playfield;
 
@@ -105,6 +106,7 @@ public sealed partial class AlpTileGenerator
         if (any && !fitsAny && !isGameOver)
         {
             isGameOver = true;
+            GameStatistics.Instance?.RecordFinishedGame(score);
             gameOverRoutine = StartCoroutine(GameOver());
         }
         for (var i = 0; i < 3; i++)

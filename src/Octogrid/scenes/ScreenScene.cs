@@ -47,6 +47,7 @@ public static partial class ScreenScene
         BuildDialogs(canvas);
 
         new GameObject("OtherApp").AddComponent<OtherApp>();
+        new GameObject("GameStatistics").AddComponent<GameStatistics>();
         BuildAudio();
     }
 
