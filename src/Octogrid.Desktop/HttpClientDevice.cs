@@ -19,6 +19,7 @@ public sealed class HttpClientDevice : IHttpDevice, IDisposable
 
     public HttpClientDevice()
     {
+#pragma warning disable CA2000 // The client owns the handler (disposeHandler) and disposes it with itself.
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = true,
@@ -28,7 +29,8 @@ public sealed class HttpClientDevice : IHttpDevice, IDisposable
             AutomaticDecompression = DecompressionMethods.None,
             UseCookies = false,
         };
-        client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        client = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+#pragma warning restore CA2000
         client.DefaultRequestHeaders.UserAgent.ParseAdd("Octogrid/1.0");
     }
 

@@ -149,7 +149,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
             arrStringFull = AdOrder.Parse(JsonReply.AnyText(order));
             AdsManager.Instance?.InitInterstitialAds();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {
             Host.Log.Error("===== the remote advert order was not applied: " + e.Message);
         }

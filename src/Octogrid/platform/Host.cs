@@ -8,7 +8,9 @@ namespace Octogrid.Platform;
 /// clock → pointer → start steps → per-frame steps → timed routines → scene loads →
 /// work handed over from other threads → store flush. The renderer reads the scene afterwards.
 /// </summary>
-public sealed class Host : IDisposable
+#pragma warning disable CA1001 // The token source only signals the end of the program (Quit); it holds no handle to release.
+public sealed class Host
+#pragma warning restore CA1001
 {
     [ThreadStatic] private static Host? current;
 
@@ -207,11 +209,6 @@ public sealed class Host : IDisposable
         Faults.Add(e);
         Log.Error("===== " + e);
         if (RethrowFaults) throw new GameFaultException(e);
-    }
-
-    public void Dispose()
-    {
-        throw new NotImplementedException();
     }
 }
 

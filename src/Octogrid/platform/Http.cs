@@ -24,7 +24,7 @@ public sealed record EventStreamLimits(TimeSpan connectTimeout, TimeSpan idleTim
 /// The outcome of a GET: the status and body when the server answered, or the reason it did not.
 /// <see cref="error"/> is null only when a reply with a body within the cap arrived in time.
 /// </summary>
-public readonly record struct HttpReply(int status, byte[] body, string? error)
+public readonly record struct HttpReply(int status, ReadOnlyMemory<byte> body, string? error)
 {
     public bool isHttpError => error is null && (status < 200 || status > 299);
 
@@ -34,7 +34,7 @@ public readonly record struct HttpReply(int status, byte[] body, string? error)
     /// <summary>What went wrong, in plain words; "" when nothing did.</summary>
     public string problem => error ?? (isHttpError ? $"the server answered HTTP {status}" : "");
 
-    public static HttpReply Failed(string reason) => new(0, Array.Empty<byte>(), reason);
+    public static HttpReply Failed(string reason) => new(0, ReadOnlyMemory<byte>.Empty, reason);
 }
 
 /// <summary>One event of an event stream: its type ("message" when none was named) and its data.</summary>

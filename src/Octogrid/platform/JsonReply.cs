@@ -8,9 +8,9 @@ namespace Octogrid.Platform;
 public static class JsonReply
 {
     /// <summary>Parses a UTF-8 body (a leading byte-order mark is skipped); false with the reason when it is not JSON.</summary>
-    public static bool TryParse(byte[] body, out JsonNode? node, out string problem)
+    public static bool TryParse(ReadOnlyMemory<byte> body, out JsonNode? node, out string problem)
     {
-        ReadOnlySpan<byte> span = body;
+        var span = body.Span;
         if (span.StartsWith("\uFEFF"u8)) span = span[3..];
         try
         {

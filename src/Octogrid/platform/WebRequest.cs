@@ -7,6 +7,6 @@ public static class WebRequest
     {
         var http = host.Http;
         var closing = host.Closing;
-        return BackgroundJob<HttpReply>.Start(host, () => http.GetAsync(url, limits ?? HttpLimits.Default, closing), e => HttpReply.Failed("the request failed: " + e.Message));
+        return BackgroundJob.Start(host, () => http.GetAsync(url, limits ?? HttpLimits.Default, closing), e => HttpReply.Failed("the request failed: " + e.Message));
     }
 }

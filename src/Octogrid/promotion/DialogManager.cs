@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Text;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Octogrid.Ads;
@@ -16,7 +17,7 @@ namespace Octogrid.Promotion;
 /// </summary>
 public sealed class DialogManager : Singleton<DialogManager>
 {
-    private const string NewsPath = "/paymentgame/naptien/getverupdate?platform={0}&lang={1}&gameid={2}&version={3}";
+    private static readonly CompositeFormat NewsPath = CompositeFormat.Parse("/paymentgame/naptien/getverupdate?platform={0}&lang={1}&gameid={2}&version={3}");
 
     /// <summary>The promotion dialog; its first child is the promotion picture.</summary>
     public GameObject dialogAds = null!;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Text;
 using System.Text.Json.Nodes;
 using Octogrid.Platform;
 using Octogrid.Playfield;
@@ -21,8 +22,8 @@ public sealed class OtherApp : Singleton<OtherApp>
     /// <summary>The most entries the panel shows; a longer list is cut here.</summary>
     public const int MaxApps = 50;
 
-    private const string EnableCheckPath = "/paymentgame/naptien/checkenablepayment?platform={0}&lang={1}&gameid={2}&version={3}";
-    private const string ListPath = "/MiniGame/service/getfreecoin?platform={0}&gameId={1}&lang={2}";
+    private static readonly CompositeFormat EnableCheckPath = CompositeFormat.Parse("/paymentgame/naptien/checkenablepayment?platform={0}&lang={1}&gameid={2}&version={3}");
+    private static readonly CompositeFormat ListPath = CompositeFormat.Parse("/MiniGame/service/getfreecoin?platform={0}&gameId={1}&lang={2}");
 
     /// <summary>A fetch is under way (or was given up for this run).</summary>
     public bool isProcessing;

@@ -47,47 +47,44 @@ public static class PictureCache
         return folder.Length == 0 ? "" : folder + "/" + name;
     }
 
-    /// <summary>A picture ready to be drawn, or the reason there is none.</summary>
-    public readonly record struct Loaded(Sprite? sprite, string problem);
-
     /// <summary>Reads and decodes a cached file off the frame thread and uploads it under a key of its own.</summary>
-    public static BackgroundJob<Loaded> Read(Host host, string file)
+    public static BackgroundJob<LoadedPicture> Read(Host host, string file)
     {
         var pictures = host.Pictures;
-        return BackgroundJob<Loaded>.Start(host, () => Task.FromResult(ReadNow(pictures, file)), e => new Loaded(null, e.Message));
+        return BackgroundJob.Start(host, () => Task.FromResult(ReadNow(pictures, file)), e => new LoadedPicture(null, e.Message));
     }
 
-    private static Loaded ReadNow(IPictureDevice pictures, string file)
+    private static LoadedPicture ReadNow(IPictureDevice pictures, string file)
     {
         var info = new FileInfo(file);
-        if (!info.Exists) return new Loaded(null, "the cached file is missing");
-        if (info.Length > MaxFileBytes) return new Loaded(null, $"the cached file is larger than {MaxFileBytes} bytes");
+        if (!info.Exists) return new LoadedPicture(null, "the cached file is missing");
+        if (info.Length > MaxFileBytes) return new LoadedPicture(null, $"the cached file is larger than {MaxFileBytes} bytes");
         byte[] bytes;
         try { bytes = File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new Loaded(null, "the cached file cannot be read: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new LoadedPicture(null, "the cached file cannot be read: " + e.Message); }
         var decoded = pictures.Decode(bytes, PictureLimits.Default);
-        if (decoded.image is not { } image) return new Loaded(null, decoded.problem ?? "the picture does not decode");
-        if (image.width <= 0 || image.height <= 0) return new Loaded(null, "the picture is empty");
+        if (decoded.image is not { } image) return new LoadedPicture(null, decoded.problem ?? "the picture does not decode");
+        if (image.width <= 0 || image.height <= 0) return new LoadedPicture(null, "the picture is empty");
         var key = "cache:" + Path.GetFileName(file);
         pictures.Upload(key, image);
-        return new Loaded(new Sprite(key, image.width, image.height, 100f), "");
+        return new LoadedPicture(new Sprite(key, image.width, image.height, 100f), "");
     }
 
     /// <summary>
     /// Writes a downloaded body as the cached file (through a temporary file and a rename, so that
     /// an interrupted write never leaves a cut picture behind); the result is "" or the reason.
     /// </summary>
-    public static BackgroundJob<string> Write(Host host, string file, byte[] body)
-        => BackgroundJob<string>.Start(host, () => Task.FromResult(WriteNow(file, body)), e => e.Message);
+    public static BackgroundJob<string> Write(Host host, string file, ReadOnlyMemory<byte> body)
+        => BackgroundJob.Start(host, () => Task.FromResult(WriteNow(file, body)), e => e.Message);
 
-    private static string WriteNow(string file, byte[] body)
+    private static string WriteNow(string file, ReadOnlyMemory<byte> body)
     {
         var folder = Path.GetDirectoryName(file)!;
         var temp = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             DataFolder.Create(folder);
-            File.WriteAllBytes(temp, body);
+            File.WriteAllBytes(temp, body.Span);
             File.Move(temp, file, overwrite: true);
             return "";
         }
@@ -99,3 +96,6 @@ public static class PictureCache
         }
     }
 }
+
+/// <summary>A picture ready to be drawn, or the reason there is none.</summary>
+public readonly record struct LoadedPicture(Sprite? sprite, string problem);
