@@ -24,7 +24,7 @@ public class LeaderboardOverlayTests
         (stats.linesCleared, stats.blocksPlaced, stats.biggestClear, stats.secondsPlayed) = (12, 140, 3, 3725);
         Assert.Equal("Games 3   average 33   best 60\nLines 12   blocks 140   biggest clear 3\nTime played 1 h 02 min", LeaderboardOverlay.FormatTotals(stats));
         stats.secondsPlayed = 75;
-        Assert.EndsWith("Time played 1 min 15 s", LeaderboardOverlay.FormatTotals(stats));
+        Assert.EndsWith("Time played 1 min 15 s", LeaderboardOverlay.FormatTotals(stats), StringComparison.Ordinal);
     }
 
     [Fact]
