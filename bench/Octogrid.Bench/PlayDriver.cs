@@ -27,13 +27,7 @@ public sealed class PlayDriver : IDisposable
     public Vector3 SlotPosition(int slot) => Alp.ButtonGenerators[slot].transform.position;
 
     /// <summary>The pointer position that puts the held piece's anchor on cell (x, y).</summary>
-    public Vector3 PointerFor(int slot, int x, int y)
-    {
-        var piece = Alp.GetAlpObjectOfButton(slot)!.GetComponent<AlpPefabs>()!;
-        var lift = Alp.locationPrefabsGenerator[slot].position;
-        var s = SlotPosition(slot);
-        return Level.CellCentre(x, y, 0) - new Vector3(lift.X + piece.vtAlpPrefabs.X - s.X, lift.Y + piece.vtAlpPrefabs.Y - s.Y, 0);
-    }
+    public Vector3 PointerFor(int slot, int x, int y) => DropAim.PointerFor(Alp, Level, slot, x, y);
 
     public void Drop(int slot, int x, int y, int moveFrames = 3)
     {

@@ -24,7 +24,7 @@ internal sealed class GameScreen : IDisposable
         Raylib.SetTargetFPS(0);
         Log = new DebugLog();
         Textures = new TextureCache(Log);
-        Textures.Upload(TextureCache.PaintArtLibrary());
+        Textures.Upload(TextureCache.PaintArtLibrary(PictureLoader.ResolutionFor(Height)));
         Fonts = new FontCache(Log, FontCache.FindFontFile());
         Headless = new HeadlessHost(seed: 7);
         Headless.Host.Screen = new ScreenSize(Width, Height);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Octogrid.Platform;
 using Raylib_cs;
@@ -9,11 +10,16 @@ namespace Octogrid.Desktop;
 /// the size it is drawn, times the display's scale, so letters stay crisp; sizes are rounded up
 /// to a few steps, a size is loaded only once it is steady (<see cref="FontSizePolicy"/>), and the
 /// least used size is dropped beyond <see cref="Capacity"/>. Atlases are premultiplied like every texture.
+/// Letters are rasterised on worker threads (<see cref="Preload"/>, and any new size once the first is
+/// there); the frame thread only uploads the finished atlas, and draws from the nearest loaded size meanwhile.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     public const int Capacity = 16;
     public const int LargestRaster = 200;
+
+    /// <summary>Pixels of room around each glyph in the atlas, as raylib's own TrueType loading leaves.</summary>
+    public const int GlyphPadding = 4;
 
     private static readonly int[] Steps = BuildSteps();
     // A few typographic signs beyond ASCII; every glyph costs rasterising time at start-up.
@@ -26,12 +32,26 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<int, long> lastUse = new();
     private readonly DebugLog log;
     private readonly string? file;
+    private readonly HashSet<int> pending = new();
+    private readonly ConcurrentQueue<Raster> rasterised = new();
+    private readonly Lazy<byte[]?> fileData;
     private long uses;
+
+    /// <summary>A size rasterised off the frame thread: raylib's glyphs and rectangles and the premultiplied atlas, not yet on the GPU.</summary>
+    private sealed class Raster
+    {
+        public int size;
+        public nint glyphs;
+        public nint recs;
+        public Raylib_cs.Image atlas;
+        public Exception? fault;
+    }
 
     public FontCache(DebugLog log, string? fontFile)
     {
         this.log = log;
         file = fontFile;
+        fileData = new Lazy<byte[]?>(() => file is null ? null : File.ReadAllBytes(file), LazyThreadSafetyMode.ExecutionAndPublication);
         if (file is null) log.Warning("no TrueType font was found (fc-match 'DejaVu Sans:bold'); texts use raylib's built-in font");
     }
 
@@ -57,11 +77,35 @@ internal sealed class FontCache : IDisposable
         }
     }
 
+    /// <summary>Number of sizes being rasterised off the frame thread.</summary>
+    public int Pending => pending.Count;
+
     /// <summary>Number of sizes loaded now.</summary>
     public int Loaded => fonts.Count;
 
-    /// <summary>Call once at the start of each frame's drawing.</summary>
-    public void BeginFrame() => policy.BeginFrame();
+    /// <summary>Call once at the start of each frame's drawing: sizes rasterised meanwhile go to the GPU.</summary>
+    public void BeginFrame()
+    {
+        policy.BeginFrame();
+        UploadRasterised();
+    }
+
+    /// <summary>Frame thread: sizes rasterised meanwhile go to the GPU.</summary>
+    public void UploadRasterised()
+    {
+        while (rasterised.TryDequeue(out var raster)) Upload(raster);
+    }
+
+    /// <summary>Starts rasterising the size that letters <paramref name="pixelSize"/> high are drawn from, unless it is loaded or on its way.</summary>
+    public void Preload(float pixelSize)
+    {
+        var size = RasterSize(pixelSize);
+        if (file is null || fonts.ContainsKey(size) || !pending.Add(size)) return;
+        Task.Run(() => rasterised.Enqueue(Rasterise(size)));
+    }
+
+    /// <summary>Whether letters <paramref name="pixelSize"/> high are drawn from their own size already.</summary>
+    public bool IsLoaded(float pixelSize) => file is null || fonts.ContainsKey(RasterSize(pixelSize));
 
     /// <summary>The font to draw letters <paramref name="pixelSize"/> high (already multiplied by the display scale).</summary>
     public Font Get(float pixelSize)
@@ -71,9 +115,19 @@ internal sealed class FontCache : IDisposable
         uses++;
         if (load)
         {
-            if (fonts.Count >= Capacity) EvictLeastUsed();
-            fonts[size] = Load(size);
-            policy.MarkLoaded(size);
+            if (fonts.Count == 0 && pending.Count == 0)
+            {
+                // Nothing to draw from yet: this first size is loaded at once.
+                if (fonts.Count >= Capacity) EvictLeastUsed();
+                fonts[size] = Load(size);
+                policy.MarkLoaded(size);
+            }
+            else
+            {
+                Preload(size);
+                if (fonts.Count == 0) return Raylib.GetFontDefault();
+                size = policy.Nearest(size);
+            }
         }
         lastUse[size] = uses;
         return fonts[size];
@@ -103,6 +157,68 @@ internal sealed class FontCache : IDisposable
         font.Texture = premultiplied;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    /// <summary>Worker thread: raylib's own TrueType steps (glyphs, then the packed atlas), and the atlas premultiplied.</summary>
+    private unsafe Raster Rasterise(int size)
+    {
+        var raster = new Raster { size = size };
+        try
+        {
+            var data = fileData.Value!;
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* cps = Codepoints)
+                glyphs = Raylib.LoadFontData(d, data.Length, size, cps, Codepoints.Length, FontType.Default);
+            if (glyphs == null) return raster;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+            // Raylib's atlas is white with coverage in alpha; turn it into premultiplied white.
+            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref atlas);
+            raster.glyphs = (nint)glyphs;
+            raster.recs = (nint)recs;
+            raster.atlas = atlas;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            raster.fault = e;
+        }
+        return raster;
+    }
+
+    /// <summary>Frame thread: the rasterised size goes to the GPU and is used from now on.</summary>
+    private unsafe void Upload(Raster raster)
+    {
+        pending.Remove(raster.size);
+        if (raster.fault != null) log.Warning($"the font at {raster.size} px could not be read: {raster.fault.Message}");
+        if (raster.glyphs == 0 || fonts.ContainsKey(raster.size))
+        {
+            if (raster.glyphs != 0) Discard(raster);
+            return;
+        }
+        var font = new Font
+        {
+            BaseSize = raster.size,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)raster.glyphs,
+            Recs = (Rectangle*)raster.recs,
+            Texture = Raylib.LoadTextureFromImage(raster.atlas),
+        };
+        Raylib.UnloadImage(raster.atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (fonts.Count >= Capacity) EvictLeastUsed();
+        fonts[raster.size] = font;
+        policy.MarkLoaded(raster.size);
+        lastUse[raster.size] = uses;
+    }
+
+    private static unsafe void Discard(Raster raster)
+    {
+        Raylib.UnloadImage(raster.atlas);
+        Raylib.UnloadFontData((GlyphInfo*)raster.glyphs, Codepoints.Length);
+        Raylib.MemFree((void*)raster.recs);
     }
 
     private void EvictLeastUsed()
@@ -149,6 +265,8 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
+        while (rasterised.TryDequeue(out var raster))
+            if (raster.glyphs != 0) Discard(raster);
         foreach (var f in fonts.Values) Unload(f);
         fonts.Clear();
         lastUse.Clear();

@@ -48,7 +48,7 @@ internal sealed class FontSizePolicy
     public void MarkUnloaded(int size) => loaded.Remove(size);
 
     /// <summary>The smallest loaded size at least <paramref name="wanted"/>, else the largest loaded one.</summary>
-    private int Nearest(int wanted)
+    public int Nearest(int wanted)
     {
         int above = int.MaxValue, largest = 0;
         foreach (var s in loaded)

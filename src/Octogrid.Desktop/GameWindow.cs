@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Octogrid.Platform;
 using Octogrid.Scenes;
 using Octogrid.Settings;
@@ -32,8 +31,7 @@ internal sealed class GameWindow
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
     public int Run()
     {
-        // Painting the pictures and asking fontconfig need no window: do both while it opens.
-        var pictures = Task.Run(TextureCache.PaintArtLibrary);
+        // Asking fontconfig needs no window: it runs while the window opens.
         var fontFile = Task.Run(FontCache.FindFontFile);
         // The sound device and its clips need no window either (raylib's audio is apart from its graphics).
         var audioDevice = Task.Run(() => RaylibAudioDevice.Open(options.SoundsFolder, log));
@@ -51,8 +49,18 @@ internal sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
+        using var frameLog = FrameLog.FromEnvironment(options.startTimestamp, log);
+        var marks = new StartupMarks(log, options.startTimestamp);
+        // Something to see at once: the loading screen's colour, while its pictures are painted.
+        frameLog?.BeginFrame();
+        Raylib.BeginDrawing();
+        Renderer.DrawPlain(CurrentViewport(), LoadingScene.BackgroundColor);
+        frameLog?.EndWork();
+        Raylib.EndDrawing();
+        marks.AfterFrame(null);
+
         var textures = new TextureCache(log);
-        textures.Upload(pictures.GetAwaiter().GetResult());
+        var pictures = new PictureLoader(textures, PictureLoader.ResolutionFor(DrawingHeight()), LoadingScene.Pictures);
         var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
@@ -63,8 +71,8 @@ internal sealed class GameWindow
         {
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
-            using var frameLog = FrameLog.FromEnvironment(options.startTimestamp, log);
-            Loop(host, renderer, fonts, audio as RaylibAudioDevice, frameLog);
+            var loading = new LoadingWork(host, pictures, fonts, Raylib.GetWindowScaleDPI().Y);
+            Loop(host, renderer, fonts, audio as RaylibAudioDevice, frameLog, loading, marks);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
         catch (Exception e)
@@ -82,6 +90,9 @@ internal sealed class GameWindow
         Raylib.CloseWindow();
         return code;
     }
+
+    /// <summary>Height in framebuffer pixels of the letterboxed area the game is drawn in.</summary>
+    private static int DrawingHeight() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).height;
 
     private Host CreateHost(IAudioDevice audio)
     {
@@ -101,9 +112,8 @@ internal sealed class GameWindow
         };
     }
 
-    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, FrameLog? frameLog)
+    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, FrameLog? frameLog, LoadingWork loading, StartupMarks marks)
     {
-        var marks = new StartupMarks(log, options.startTimestamp);
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             frameLog?.BeginFrame();
@@ -121,13 +131,15 @@ internal sealed class GameWindow
                 host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
                 host.Pointer.SetWheel(Raylib.GetMouseWheelMove());
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
+                loading.Pump(DrawingHeight());
             }
             audio?.Update();
             Raylib.BeginDrawing();
             if (!minimised)
             {
                 runtimePictures.UploadReady(renderer.Textures);
-                renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
+                if (loading.LoadingScreenReady) renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
+                else Renderer.DrawPlain(box, LoadingScene.BackgroundColor);
                 leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
                 toast.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y, Raylib.GetTime());
             }

@@ -40,10 +40,8 @@ internal sealed class Renderer
         box = viewport;
         textScale = MathF.Max(1f, dpiScale);
         fonts.BeginFrame();
-        Raylib.ClearBackground(BarColor);
         var cam = host.MainCamera;
-        var background = cam?.backgroundColor ?? new GameColor(0, 0, 0, 1);
-        Raylib.DrawRectangle(box.x, box.y, box.width, box.height, Opaque(background));
+        DrawPlain(box, cam?.backgroundColor ?? new GameColor(0, 0, 0, 1));
         clip = new Rectangle(box.x, box.y, box.width, box.height);
         Raylib.BeginScissorMode(box.x, box.y, box.width, box.height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -58,6 +56,13 @@ internal sealed class Renderer
         }
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>A frame with nothing but <paramref name="background"/> in the viewport (black bars beside it); call between BeginDrawing and EndDrawing.</summary>
+    public static void DrawPlain(Letterbox viewport, GameColor background)
+    {
+        Raylib.ClearBackground(BarColor);
+        Raylib.DrawRectangle(viewport.x, viewport.y, viewport.width, viewport.height, Opaque(background));
     }
 
     private void DrawWorld(Camera cam)

@@ -25,15 +25,15 @@ internal sealed class StartupMarks
 
     public double MillisecondsSinceStart => Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
 
-    /// <summary>Call after each frame was handed to the screen.</summary>
-    public void AfterFrame(Host host)
+    /// <summary>Call after each frame was handed to the screen (<paramref name="host"/> null before the game runs).</summary>
+    public void AfterFrame(Host? host)
     {
         if (!firstFrameSeen)
         {
             firstFrameSeen = true;
             log.Info($"first frame drawn {MillisecondsSinceStart:F0} ms after start");
         }
-        if (boardSeen || !BoardReady(host)) return;
+        if (boardSeen || host is null || !BoardReady(host)) return;
         boardSeen = true;
         log.Info($"board ready {MillisecondsSinceStart:F0} ms after start");
     }
@@ -41,7 +41,7 @@ internal sealed class StartupMarks
     private static bool BoardReady(Host host)
     {
         if (host.Scenes.activeScene?.name != GameScenes.Play) return false;
-        host.MakeCurrent();
+        using var scope = host.Enter();
         var level = LevelManager.Instance;
         var tray = AlpTileGenerator.Instance;
         return level != null && level.isBuilt && tray != null && tray.locationDefault != null

@@ -25,11 +25,11 @@ internal sealed class TextureCache : IDisposable
     public sealed record Prepared(string key, int width, int height, byte[] pixels, int levels);
 
     /// <summary>Paints and prepares every picture of the art library, in parallel (no GPU work: any thread may do it).</summary>
-    public static List<Prepared> PaintArtLibrary()
+    public static List<Prepared> PaintArtLibrary(int resolution)
     {
         var keys = ArtLibrary.Keys.ToArray();
         var prepared = new Prepared[keys.Length];
-        Parallel.For(0, keys.Length, i => prepared[i] = Prepare(keys[i], ArtLibrary.Paint(keys[i], ArtLibrary.DisplayResolution)));
+        Parallel.For(0, keys.Length, i => prepared[i] = Prepare(keys[i], ArtLibrary.Paint(keys[i], resolution)));
         return prepared.ToList();
     }
 

@@ -5,12 +5,15 @@ namespace Octogrid.Platform;
 /// <summary>
 /// Runs the game's scenes without a window: a fixed frame time, a scripted pointer, a fake wall
 /// clock, recording audio and bridge, and a data folder of its own. Tests and benchmarks drive it.
+/// From creation to <see cref="Dispose"/> it holds its host's scope on the creating thread, so a
+/// test's lines run as game code of this host; hosts made later in the same test stack above it.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
     private readonly bool ownsFolder;
+    private int heldScope;
 
     /// <param name="store">The store the game uses; by default the file store "prefs.json" in the data folder.</param>
     public HeadlessHost(string? dataFolder = null, int seed = 1, RulesRandom? random = null, bool rethrow = true, DateTime? clockStart = null, IKeyValueStore? store = null)
@@ -33,6 +36,9 @@ public sealed class HeadlessHost : IDisposable
             Ads = Ads,
         };
         if (Store is RecordingKeyValueStore recording) recording.Frame = () => Host.Time.frameCount;
+        // A test's own lines call game code directly (they build objects, press buttons, read
+        // X.Instance), so the headless host holds its scope on this thread until it is disposed.
+        heldScope = Host.Push();
     }
 
     public Host Host { get; }
@@ -105,8 +111,14 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Leaves the host's scope (on the thread that created it) and removes a data folder of its own.</summary>
     public void Dispose()
     {
+        if (heldScope != 0)
+        {
+            Host.Leave(heldScope);
+            heldScope = 0;
+        }
         if (!ownsFolder) return;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }

@@ -12,7 +12,9 @@ namespace Octogrid.Platform;
 public sealed class Host
 #pragma warning restore CA1001
 {
-    [ThreadStatic] private static Host? current;
+    // The scopes entered on this thread, innermost last: a frame thread's own stack of hosts.
+    [ThreadStatic] private static Host[]? scopes;
+    [ThreadStatic] private static int scopeDepth;
 
     private readonly Dictionary<Type, Behaviour> singletons = new();
     private readonly ConcurrentQueue<Action> handedOver = new();
@@ -22,7 +24,6 @@ public sealed class Host
 
     public Host(HostDevices devices)
     {
-        current = this;
         Time = new FrameClock();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(Time, Fault);
@@ -39,8 +40,17 @@ public sealed class Host
         Drawables = new DrawRegistry();
     }
 
-    /// <summary>The host whose frame is running on this thread (or the last one created here).</summary>
-    public static Host Current => current ?? throw new InvalidOperationException("No host is running on this thread.");
+    /// <summary>
+    /// The host of the innermost scope entered on this thread: the one whose game code is running.
+    /// Outside every scope (another thread, code after an await, code before the host called in)
+    /// it throws, naming the rule.
+    /// </summary>
+    public static Host Current => scopeDepth > 0 ? scopes![scopeDepth - 1] : throw new InvalidOperationException(OutsideScope);
+
+    internal const string OutsideScope =
+        "Game code ran outside a host scope on this thread. It runs only inside a host's own calls " +
+        "(Step, SetPaused, SetFocused, SetCovered, Quit, Instantiate, GameScenes.Boot) or inside " +
+        "'using (host.Enter())'; work that finishes on another thread goes back through host.RunOnFrameThread.";
 
     public FrameClock Time { get; }
     public Lifecycle Lifecycle { get; }
@@ -106,13 +116,33 @@ public sealed class Host
 
     internal long NextSequence() => ++sequence;
 
-    /// <summary>Makes this host the current one on the calling thread.</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>
+    /// Enters this host's scope on the calling thread until the returned scope is disposed: game
+    /// code run meanwhile sees this host. Scopes nest (a host may enter another's, or its own again)
+    /// and are left in the reverse order. The host enters it by itself around each of its calls.
+    /// </summary>
+    public HostScope Enter() => new(this, Push());
+
+    /// <summary>Enters this host's scope and returns its depth, for a holder that leaves it later with <see cref="Leave"/>.</summary>
+    internal int Push()
+    {
+        scopes ??= new Host[8];
+        if (scopeDepth == scopes.Length) Array.Resize(ref scopes, scopes.Length * 2);
+        scopes[scopeDepth++] = this;
+        return scopeDepth;
+    }
+
+    internal void Leave(int depth)
+    {
+        if (scopeDepth != depth || !ReferenceEquals(scopes![depth - 1], this))
+            throw new InvalidOperationException("Host scopes are left in the reverse order of entering: this scope is not the innermost one on this thread.");
+        scopes[--scopeDepth] = null!;
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Step(float deltaTime)
     {
-        current = this;
+        using var scope = Enter();
         Time.Advance(deltaTime);
         Pointer.Deliver();
         Lifecycle.RunStarts();
@@ -128,7 +158,7 @@ public sealed class Host
 
     public GameObject Instantiate(Template template, Vector3 position)
     {
-        current = this;
+        using var scope = Enter();
         Lifecycle.buildDepth++;
         GameObject root;
         try { root = template.Build(); }
@@ -143,7 +173,7 @@ public sealed class Host
     {
         if (isPaused == pause) return;
         isPaused = pause;
-        current = this;
+        using var scope = Enter();
         Lifecycle.Broadcast(b => b.OnApplicationPause(pause));
         Store.FlushIfChanged();
     }
@@ -156,7 +186,7 @@ public sealed class Host
     {
         if (isCovered == covered) return;
         isCovered = covered;
-        current = this;
+        using var scope = Enter();
         Pointer.CancelPress();
         Lifecycle.Broadcast(b => b.OnAdvertCover(covered));
     }
@@ -167,14 +197,14 @@ public sealed class Host
     {
         if (isFocused == focus) return;
         isFocused = focus;
-        current = this;
+        using var scope = Enter();
         Lifecycle.Broadcast(b => b.OnApplicationFocus(focus));
     }
 
     /// <summary>The program is closing: every behaviour hears it, then the store is flushed.</summary>
     public void Quit()
     {
-        current = this;
+        using var scope = Enter();
         Lifecycle.Broadcast(b => b.OnApplicationQuit());
         Store.FlushIfChanged();
         closing.Cancel();
@@ -210,6 +240,24 @@ public sealed class Host
         Log.Error("===== " + e);
         if (RethrowFaults) throw new GameFaultException(e);
     }
+}
+
+/// <summary>
+/// A host's scope on one thread, from <see cref="Host.Enter"/> until disposed. Use it in a
+/// <c>using</c>; it allocates nothing.
+/// </summary>
+public readonly ref struct HostScope
+{
+    private readonly Host host;
+    private readonly int depth;
+
+    internal HostScope(Host host, int depth)
+    {
+        this.host = host;
+        this.depth = depth;
+    }
+
+    public void Dispose() => host?.Leave(depth);
 }
 
 /// <summary>A fault in game code, rethrown for tests.</summary>

@@ -17,6 +17,12 @@ public sealed class SceneManager
     /// <summary>Minimum frame time a scene load takes before it reports 0.9, so that its bar is seen.</summary>
     public float minimumLoadSeconds { get; set; } = 0.4f;
 
+    /// <summary>
+    /// How far the platform's own loading has come, 0..1 (the desktop's pictures on their way to
+    /// the GPU); a load reports 0.9, and so may activate, only once it is 1. Null: nothing to wait for.
+    /// </summary>
+    public Func<float>? platformProgress { get; set; }
+
     public Scene? activeScene { get; private set; }
 
     internal Scene SceneForNewObjects => building ?? activeScene ?? (activeScene = new Scene("Untitled"));
@@ -85,6 +91,7 @@ public sealed class SceneManager
             {
                 op.elapsed += dt;
                 op.progress = minimumLoadSeconds <= 0 ? 0.9f : MathF.Min(0.9f, 0.9f * op.elapsed / minimumLoadSeconds);
+                if (platformProgress != null) op.progress = MathF.Min(op.progress, 0.9f * Math.Clamp(platformProgress(), 0f, 1f));
                 continue;
             }
             if (!op.allowSceneActivation) continue;

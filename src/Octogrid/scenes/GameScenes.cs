@@ -11,7 +11,7 @@ public static class GameScenes
     /// <summary>Registers both scenes with the host and opens the loading screen.</summary>
     public static void Boot(Host host)
     {
-        host.MakeCurrent();
+        using var scope = host.Enter();
         host.Scenes.Register(Loading, LoadingScene.Build);
         host.Scenes.Register(Play, PlayScene.Build);
         host.Scenes.LoadScene(Loading);

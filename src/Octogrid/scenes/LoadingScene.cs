@@ -9,13 +9,19 @@ namespace Octogrid.Scenes;
 /// <summary>The loading screen: the game's name, a progress bar and the loading routine.</summary>
 public static class LoadingScene
 {
+    /// <summary>The camera's background colour, also what a window shows before the screen's pictures are there.</summary>
+    public static readonly Color BackgroundColor = new(0.07f, 0.08f, 0.13f, 1);
+
+    /// <summary>Every picture the loading screen shows: a host that loads pictures over time brings these first.</summary>
+    public static readonly IReadOnlyList<string> Pictures = [ArtLibrary.Background, ArtLibrary.Logo, ArtLibrary.BarFrame, ArtLibrary.BarFill];
+
     public static void Build(Scene scene)
     {
         var camera = new GameObject("Main Camera");
         camera.transform.position = new Vector3(0, 0, -10);
         var cam = camera.AddComponent<Camera>();
         cam.orthographicSize = Layout.CameraHalfHeight;
-        cam.backgroundColor = new Color(0.07f, 0.08f, 0.13f, 1);
+        cam.backgroundColor = BackgroundColor;
         camera.AddComponent<CameraLdController>();
         Backdrop.Add();
 

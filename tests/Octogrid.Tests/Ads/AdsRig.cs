@@ -13,7 +13,6 @@ internal sealed class AdsRig : IDisposable
     public AdsRig(Action<AdsSettings>? settings = null, int[]? full = null, int[]? reward = null)
     {
         Headless = new HeadlessHost();
-        Host.MakeCurrent();
         if (full != null || reward != null)
         {
             Orders = new GameObject("FirebaseManager").AddComponent<FirebaseManager>();

@@ -24,4 +24,29 @@ public class LoadingSceneTests
         // Nothing of the loading screen survives the switch.
         Assert.Null(host.Lifecycle.Find<Octogrid.Presentation.GameLoading>());
     }
+
+    [Fact]
+    public void Loading_WaitsForThePlatformsOwnLoading_AndShowsItOnTheBar()
+    {
+        using var run = new GameRun();
+        var host = run.Host;
+        var platform = 0f;
+        host.Scenes.minimumLoadSeconds = 0;
+        host.Scenes.platformProgress = () => platform;
+        var bar = host.Lifecycle.Find<Octogrid.Presentation.GameLoading>()!.imageLoad;
+        run.Headless.StepSeconds(2f);
+        Assert.Equal(GameScenes.Loading, host.Scenes.activeScene!.name);
+        Assert.Equal(0f, bar.fillAmount);
+
+        platform = 0.5f;
+        // The bar shows what the load reported by the end of the frame before.
+        run.Headless.Step(2);
+        Assert.Equal(0.45f, bar.fillAmount, 5);
+        run.Headless.StepSeconds(1f);
+        Assert.Equal(GameScenes.Loading, host.Scenes.activeScene.name);
+
+        platform = 1f;
+        // The bar shows 0.9 in the next frame, activation is allowed then and done a frame later.
+        Assert.True(run.Headless.StepUntil(() => host.Scenes.activeScene.name == GameScenes.Play, 4));
+    }
 }

@@ -168,7 +168,6 @@ public sealed class SceneGraphTests : IDisposable
             Assert.Same(theirs, Marker.Instance);
         }
 
-        headless.Host.MakeCurrent();
         Assert.Same(first, Marker.Instance);
         GameObject.Destroy(first.gameObject);
         var second = new GameObject("m2").AddComponent<Marker>();

@@ -9,7 +9,6 @@ public class PoolTests
     private static (HeadlessHost host, ObjectPools pool) MakePool(int blocks)
     {
         var host = new HeadlessHost();
-        host.Host.MakeCurrent();
         var template = new Template("Thing", () =>
         {
             var go = new GameObject("Thing");

@@ -73,7 +73,6 @@ public class BuildSettingsTests
         Assert.Equal("", GameHelper.GetDeviceTestAdmob());
         Assert.Equal("", GameHelper.GetDeviceTestFb());
         using var h = new HeadlessHost();
-        h.Host.MakeCurrent();
         Assert.Equal(0, GameHelper.GetWidthBanner());
         Assert.Equal(0, GameHelper.GetHeightBanner());
         Assert.Equal(new[] { "GetWithBanner", "GetHeighBanner" }, h.Bridge.Calls.Select(c => c.methodName));

@@ -1,0 +1,64 @@
+using Octogrid.Platform;
+using Octogrid.Scenes;
+
+namespace Octogrid.Desktop;
+
+/// <summary>
+/// What the desktop loads while the loading screen shows, and the share of it done, which the
+/// scene load waits for: the pictures (the loading screen's own first), the letter sizes of the
+/// loading screen, a warm-up run of the game screen (<see cref="WarmUp"/>) and the letter sizes it
+/// showed. The game screen opens once all of it is done, after the loading screen's own wait.
+/// </summary>
+internal sealed class LoadingWork
+{
+    private readonly PictureLoader pictures;
+    private readonly FontCache fonts;
+    private readonly List<float> loadingSizes = new();
+    private readonly Task<List<float>> warmUp;
+    private bool warmSizesAsked;
+    private bool released;
+
+    public LoadingWork(Host host, PictureLoader pictures, FontCache fonts, float dpiScale)
+    {
+        this.pictures = pictures;
+        this.fonts = fonts;
+        WarmUp.Harvest(host, dpiScale, loadingSizes);
+        foreach (var size in loadingSizes) fonts.Preload(size);
+        var screen = host.Screen;
+        warmUp = Task.Run(() => WarmUp.Run(screen, dpiScale));
+        host.Scenes.minimumLoadSeconds = 0;
+        host.Scenes.platformProgress = () => Progress;
+    }
+
+    /// <summary>The loading screen's pictures and letters are there: it can be drawn.</summary>
+    public bool LoadingScreenReady => pictures.FirstReady && loadingSizes.TrueForAll(fonts.IsLoaded);
+
+    /// <summary>0..1; 1 when the game screen may open.</summary>
+    public float Progress
+    {
+        get
+        {
+            var warm = warmUp.IsCompleted && warmSizesAsked && fonts.Pending == 0 ? 1f : 0f;
+            return MathF.Min(pictures.Progress, 0.9f + 0.1f * warm);
+        }
+    }
+
+    /// <summary>Frame thread, every frame: uploads what is ready and follows the drawing area's height.</summary>
+    public void Pump(int drawingHeight)
+    {
+        pictures.FitTo(drawingHeight);
+        pictures.Pump(WindowOptions.UploadBudgetMs);
+        fonts.UploadRasterised();
+        if (!released && Progress >= 1f)
+        {
+            // Everything that only served to build the pictures, the fonts and the warm-up is garbage
+            // now: hand it back to the system once, while the full bar waits for the switch (a few ms).
+            released = true;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+        if (warmSizesAsked || !warmUp.IsCompleted) return;
+        warmSizesAsked = true;
+        // A fault of the warm-up is a fault of the game: the frame loop reports it.
+        foreach (var size in warmUp.GetAwaiter().GetResult()) fonts.Preload(size);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Octogrid.Presentation.Art;
+
+namespace Octogrid.Desktop;
+
+/// <summary>
+/// Brings the art library's pictures to the GPU without holding up a frame. Worker threads paint and
+/// prepare them (the pictures asked for first before the others, then the largest first); the frame
+/// thread uploads what is ready within a time budget per frame. Once a picture is uploaded nothing
+/// keeps its pixels. Pictures are painted at one real pixel per logical one while the window's
+/// drawing area is no taller than the canvas, and painted again at twice that once it is taller.
+/// </summary>
+internal sealed class PictureLoader
+{
+    /// <summary>Canvas height in logical pixels: up to it, pictures painted at 1 × are drawn at most at their size.</summary>
+    public const int CanvasHeight = 1280;
+
+    private readonly TextureCache textures;
+    private readonly string[] first;
+    private readonly int total;
+    private readonly ConcurrentQueue<(int resolution, TextureCache.Prepared picture)> ready = new();
+    private readonly HashSet<string> pendingFirst;
+    private readonly HashSet<string> done = new(StringComparer.Ordinal);
+    private Task painting = Task.CompletedTask;
+
+    public PictureLoader(TextureCache textures, int resolution, IReadOnlyCollection<string> first)
+    {
+        this.textures = textures;
+        this.first = first.ToArray();
+        pendingFirst = new HashSet<string>(first, StringComparer.Ordinal);
+        total = ArtLibrary.Keys.Count;
+        Resolution = resolution;
+        Paint(resolution);
+    }
+
+    /// <summary>Real pixels per logical pixel of the pictures being painted (or painted).</summary>
+    public int Resolution { get; private set; }
+
+    /// <summary>The pictures asked for first are all on the GPU.</summary>
+    public bool FirstReady => pendingFirst.Count == 0;
+
+    /// <summary>Share of the pictures on the GPU, 0..1 (counting the first painting only).</summary>
+    public float Progress => done.Count / (float)total;
+
+    /// <summary>1 while <paramref name="drawingHeight"/> (framebuffer pixels) is no taller than the canvas, else 2.</summary>
+    public static int ResolutionFor(int drawingHeight) => drawingHeight <= CanvasHeight ? 1 : ArtLibrary.DisplayResolution;
+
+    /// <summary>Paints everything again at the higher resolution when the drawing area has grown past the canvas; never back down.</summary>
+    public void FitTo(int drawingHeight)
+    {
+        var wanted = ResolutionFor(drawingHeight);
+        if (wanted <= Resolution) return;
+        Resolution = wanted;
+        Paint(wanted);
+    }
+
+    /// <summary>Frame thread: uploads ready pictures until <paramref name="budgetMs"/> is spent (at least one when any is ready).</summary>
+    public void Pump(double budgetMs)
+    {
+        // A fault in a painter is a fault of the game: let the frame loop report it.
+        if (painting.IsFaulted) painting.GetAwaiter().GetResult();
+        var start = Stopwatch.GetTimestamp();
+        while (ready.TryDequeue(out var item))
+        {
+            // A picture of an earlier, lower resolution that arrives late is dropped.
+            if (item.resolution < Resolution) continue;
+            textures.Upload(item.picture);
+            pendingFirst.Remove(item.picture.key);
+            done.Add(item.picture.key);
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+        }
+    }
+
+    private void Paint(int resolution)
+    {
+        var rest = ArtLibrary.Keys.Where(k => Array.IndexOf(first, k) < 0)
+            .OrderByDescending(k => ArtLibrary.Get(k).pixelWidth * ArtLibrary.Get(k).pixelHeight).ToArray();
+        var firstKeys = first;
+        // One core stays free for the frame thread.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        painting = Task.Run(() =>
+        {
+            Parallel.ForEach(firstKeys, options, key => ready.Enqueue((resolution, TextureCache.Prepare(key, ArtLibrary.Paint(key, resolution)))));
+            Parallel.ForEach(rest, options, key => ready.Enqueue((resolution, TextureCache.Prepare(key, ArtLibrary.Paint(key, resolution)))));
+        });
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Octogrid.Platform;
+using Octogrid.Playfield;
+using Octogrid.Scenes;
+
+namespace Octogrid.Desktop;
+
+/// <summary>
+/// Plays the start of a game once, before the player's game screen opens, in a host of its own on a
+/// worker thread: no window, sound, files or network, a store in memory. It opens the game screen,
+/// waits for the board and drops a piece that clears six lines (pop-up, praise, waves). The code those
+/// frames run is compiled by then, and the letter sizes of every text it showed are known, to be
+/// rasterised before they are needed.
+/// </summary>
+internal static class WarmUp
+{
+    /// <summary>The hole of the six-line board: cells (HoleX..HoleX+2, HoleY..HoleY+2).</summary>
+    public const int HoleX = 2, HoleY = 2;
+
+    /// <summary>Kind of the big square, which fills the hole.</summary>
+    public const int BigSquare = 14;
+
+    /// <summary>
+    /// A saved game on which one move clears six lines: every cell full but a 3 × 3 hole, the big
+    /// square in the first slot of the tray and two single blocks beside it.
+    /// </summary>
+    public static void ArrangeSixLineClear(IKeyValueStore store)
+    {
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++)
+            {
+                var inHole = x >= HoleX && x < HoleX + 3 && y >= HoleY && y < HoleY + 3;
+                store.Set(StoreKeys.Cell(x, y), inHole ? 0 : 1 + (x + y) % 7);
+            }
+        store.Set(StoreKeys.Button(0), BigSquare);
+        store.Set(StoreKeys.Button(1), 1);
+        store.Set(StoreKeys.Button(2), 1);
+    }
+
+    /// <summary>Runs the game as described above on a viewport of <paramref name="screen"/>; the pixel sizes its texts were drawn at, times <paramref name="dpiScale"/>.</summary>
+    public static List<float> Run(ScreenSize screen, float dpiScale)
+    {
+        var store = new MemoryKeyValueStore();
+        ArrangeSixLineClear(store);
+        var log = new DebugLog();
+        var host = new Host(new HostDevices(store, new NullAudioDevice(), log, new RulesRandom(1), new CosmeticRandom(1), new FakeWallClock(DateTime.Now), new NullDeviceBridge()))
+        {
+            Screen = screen,
+        };
+        var sizes = new List<float>();
+        GameScenes.Boot(host);
+        host.Scenes.minimumLoadSeconds = 0;
+        const float dt = 1f / 60f;
+        if (!StepUntil(host, () => BoardReady(host), 600)) return sizes;
+        var alp = AlpTileGenerator.Instance;
+        var level = LevelManager.Instance;
+        var from = alp.ButtonGenerators[0].transform.position;
+        var to = DropAim.PointerFor(alp, level, 0, HoleX, HoleY);
+        var cam = host.MainCamera!;
+        host.Pointer.SetState(cam.WorldToScreenPoint(from), true);
+        host.Step(dt);
+        for (var i = 1; i <= 4; i++)
+        {
+            host.Pointer.SetState(cam.WorldToScreenPoint(Vector3.Lerp(from, to, i / 4f)), true);
+            host.Step(dt);
+        }
+        host.Pointer.SetState(cam.WorldToScreenPoint(to), false);
+        // The waves, the pop-up and the praise, noting the texts as they show.
+        for (var i = 0; i < 240; i++)
+        {
+            host.Step(dt);
+            if (i % 10 == 0) Harvest(host, dpiScale, sizes);
+        }
+        return sizes;
+    }
+
+    private static bool StepUntil(Host host, Func<bool> condition, int frames)
+    {
+        for (var i = 0; i < frames && !condition(); i++) host.Step(1f / 60f);
+        return condition();
+    }
+
+    private static bool BoardReady(Host host)
+    {
+        if (host.Scenes.activeScene?.name != GameScenes.Play) return false;
+        var level = LevelManager.Instance;
+        var alp = AlpTileGenerator.Instance;
+        return level != null && level.isBuilt && alp != null && alp.transform.position.Y == alp.locationDefault.position.Y;
+    }
+
+    /// <summary>Adds the pixel size of every active text, drawn as the renderer draws it.</summary>
+    internal static void Harvest(Host host, float dpiScale, List<float> sizes)
+    {
+        var cam = host.MainCamera;
+        foreach (var scene in host.Scenes.RunningScenes)
+            foreach (var root in scene.rootObjects)
+                Walk(root.transform, null, cam, dpiScale, sizes);
+    }
+
+    private static void Walk(Platform.Transform t, Canvas? canvas, Camera? cam, float dpiScale, List<float> sizes)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return;
+        canvas = go.GetComponent<Canvas>() ?? canvas;
+        if (go.GetComponent<Text>() is { } text && text.text.Length > 0)
+        {
+            var k = canvas != null ? canvas.Scale : cam != null ? 1f / cam.UnitsPerPixel : 0f;
+            var size = text.fontSize * MathF.Abs(t.lossyScale.Y) * k * MathF.Max(1f, dpiScale);
+            if (size > 0.5f && !sizes.Contains(size)) sizes.Add(size);
+        }
+        for (var i = 0; i < t.childCount; i++) Walk(t.GetChild(i), canvas, cam, dpiScale, sizes);
+    }
+}
