@@ -40,6 +40,7 @@ public static partial class ScreenScene
         BuildTopBar(canvas, gm);
         BuildPraise(canvas, gm);
         BuildStarBurst(gm);
+        BuildFirstGameHint(canvas, managerObject);
         BuildPausePanel(canvas, gm);
         BuildSettingsCard(canvas);
         BuildGameOverPanel(canvas, gm);
