@@ -65,6 +65,8 @@ internal sealed class GameWindow
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
         leaderboardView.statistics = () => host.Lifecycle.Find<Octogrid.Presentation.GameStatistics>();
+        var keyboard = new RaylibKeyboard(leaderboardView, ToggleFullScreen);
+        host.Keyboard = keyboard;
         var renderer = new Renderer(host, textures, fonts);
         var code = 0;
         try
@@ -72,7 +74,7 @@ internal sealed class GameWindow
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
             var loading = new LoadingWork(host, pictures, fonts, Raylib.GetWindowScaleDPI().Y);
-            Loop(host, renderer, fonts, audio as RaylibAudioDevice, frameLog, loading, marks);
+            Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
         catch (Exception e)
@@ -112,13 +114,13 @@ internal sealed class GameWindow
         };
     }
 
-    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, FrameLog? frameLog, LoadingWork loading, StartupMarks marks)
+    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks)
     {
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             frameLog?.BeginFrame();
             WatchWindowState(host, audio);
-            ReadKeys(host);
+            keyboard.Poll();
             // While minimised the game does not run (as a phone app in the background); the loop
             // only keeps polling window events, so a restore or a close is seen.
             var box = default(Letterbox);
@@ -140,6 +142,7 @@ internal sealed class GameWindow
                 runtimePictures.UploadReady(renderer.Textures);
                 if (loading.LoadingScreenReady) renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
                 else Renderer.DrawPlain(box, LoadingScene.BackgroundColor);
+                FocusRingOverlay.Draw(host, box, Raylib.GetTime());
                 leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
                 toast.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y, Raylib.GetTime());
             }
@@ -183,26 +186,7 @@ internal sealed class GameWindow
         }
     }
 
-    /// <summary>Reads raylib's queue of key presses, so that a tap shorter than a frame still counts.</summary>
-    private void ReadKeys(Host host)
-    {
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            switch ((KeyboardKey)key)
-            {
-                case KeyboardKey.Escape when leaderboardView.IsOpen:
-                    leaderboardView.Close();
-                    break;
-                case KeyboardKey.Escape:
-                    host.Pointer.PressKey(GameKey.Escape);
-                    break;
-                case KeyboardKey.F11:
-                    Raylib.ToggleBorderlessWindowed();
-                    host.Pointer.PressKey(GameKey.F11);
-                    break;
-            }
-        }
-    }
+    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>The game goes to the background (its save runs), hears that it quits, and the store is flushed.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]

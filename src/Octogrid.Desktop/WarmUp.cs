@@ -47,6 +47,8 @@ internal static class WarmUp
         {
             Screen = screen,
         };
+        // This host's whole life is this call, on this (worker) thread: its frame thread.
+        using var scope = host.Enter();
         var sizes = new List<float>();
         GameScenes.Boot(host);
         host.Scenes.minimumLoadSeconds = 0;

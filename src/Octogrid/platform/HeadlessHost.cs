@@ -30,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
         {
             RethrowFaults = rethrow,
             UrlOpener = Links,
+            Keyboard = Keyboard,
             Http = Http,
             Pictures = Pictures,
             persistentDataPath = DataDir,
@@ -48,6 +49,7 @@ public sealed class HeadlessHost : IDisposable
     public RecordingDeviceBridge Bridge { get; }
     public FakeWallClock Clock { get; }
     public RecordingUrlOpener Links { get; } = new();
+    public RecordingKeyboard Keyboard { get; } = new();
 
     /// <summary>Records every request; no network unless a test gives it one (<see cref="UseNetwork"/>).</summary>
     public RecordingHttpDevice Http { get; private set; } = new();

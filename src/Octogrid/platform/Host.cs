@@ -5,7 +5,7 @@ namespace Octogrid.Platform;
 
 /// <summary>
 /// Owns the running scenes, the clock and the devices, and runs the frame loop. One frame:
-/// clock → pointer → start steps → per-frame steps → timed routines → scene loads →
+/// clock → pointer → keys → start steps → per-frame steps → timed routines → scene loads →
 /// work handed over from other threads → store flush. The renderer reads the scene afterwards.
 /// </summary>
 #pragma warning disable CA1001 // The token source only signals the end of the program (Quit); it holds no handle to release.
@@ -36,6 +36,8 @@ public sealed class Host
         WallClock = devices.WallClock;
         Bridge = devices.Bridge;
         Pointer = new PointerInput(this);
+        Keys = new KeyInput(this);
+        Focus = new FocusRing(this);
         Screen = new ScreenSize(720, 1280);
         Drawables = new DrawRegistry();
     }
@@ -64,6 +66,15 @@ public sealed class Host
     public IWallClock WallClock { get; }
     public IDeviceBridge Bridge { get; }
     public PointerInput Pointer { get; }
+
+    /// <summary>This frame's key presses, taken from <see cref="Keyboard"/>.</summary>
+    public KeyInput Keys { get; }
+
+    /// <summary>The keyboard focus over the controls of the panel on top.</summary>
+    public FocusRing Focus { get; }
+
+    /// <summary>Where key presses come from; the desktop host sets the window's keyboard, a headless host a scripted one.</summary>
+    public IKeyboardDevice Keyboard { get; set; } = new NullKeyboard();
 
     /// <summary>Opens links; the desktop host sets the real one, a headless host a recording one.</summary>
     public IUrlOpener UrlOpener { get; set; } = new NullUrlOpener();
@@ -145,6 +156,7 @@ public sealed class Host
         using var scope = Enter();
         Time.Advance(deltaTime);
         Pointer.Deliver();
+        Keys.Deliver();
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Routines.Tick();

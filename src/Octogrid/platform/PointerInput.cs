@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Octogrid.Platform;
 
-public enum GameKey
-{
-    Escape,
-    F11,
-}
-
 /// <summary>
 /// The pointer, sampled once per frame: position in viewport pixels (origin bottom-left, y up)
 /// and whether the button is down. A press goes to the user interface first (the topmost element
@@ -18,8 +12,6 @@ public sealed class PointerInput
 {
     private readonly Host host;
     private readonly List<PointerTarget> targets = new();
-    private readonly HashSet<GameKey> keysThisFrame = new();
-    private readonly HashSet<GameKey> keysPending = new();
     private bool down;
     private bool wasDown;
     private float wheelPending;
@@ -50,42 +42,33 @@ public sealed class PointerInput
     /// </summary>
     public void CancelClick() => pressedButton = null;
 
-    /// <summary>Feeds a key press; it is seen during the next frame.</summary>
-    public void PressKey(GameKey key) => keysPending.Add(key);
-
-    public bool WasKeyPressed(GameKey key) => keysThisFrame.Contains(key);
-
     internal void Register(PointerTarget t) => targets.Add(t);
     internal void Unregister(PointerTarget t) => targets.Remove(t);
 
     /// <summary>
     /// Forgets a press in progress: what took it hears no release. While an advert covers the
-    /// game, no press, release or key reaches it.
+    /// game, no press, release or key reaches it (the keys see to their own).
     /// </summary>
     internal void CancelPress()
     {
         pressedTarget = null;
         pressedButton = null;
-        keysPending.Clear();
     }
 
     internal void Deliver()
     {
         scrollDelta = wheelPending;
         wheelPending = 0;
-        keysThisFrame.Clear();
         if (host.isCovered)
         {
-            keysPending.Clear();
             wasDown = down;
             return;
         }
-        if (keysPending.Count > 0)
+        if (down && !wasDown)
         {
-            keysThisFrame.UnionWith(keysPending);
-            keysPending.Clear();
+            host.Keys.PointerPressed();
+            Press();
         }
-        if (down && !wasDown) Press();
         else if (!down && wasDown) Release();
         wasDown = down;
     }

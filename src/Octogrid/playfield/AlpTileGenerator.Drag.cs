@@ -40,10 +40,17 @@ public sealed partial class AlpTileGenerator
         alp.SetScaleAllChild(SCALE_NM);
         distanceAlp_Mouse = piece.transform.position - ButtonGenerators[indext].transform.position;
         indextButton = indext;
+        keySlot = -1;
     }
 
-    /// <summary>The pointer was let go; the next per-frame step lands the piece or flies it back.</summary>
-    public void ButtonUpIndext() => isHoverAlp = false;
+    /// <summary>
+    /// The pointer was let go; the next per-frame step lands the piece or flies it back. A piece
+    /// held by the keys stays held: the release belongs to a press that was refused.
+    /// </summary>
+    public void ButtonUpIndext()
+    {
+        if (!isKeyHeld) isHoverAlp = false;
+    }
 
     private static bool IsShown(GameObject? go) => go != null && go.activeInHierarchy;
 
@@ -101,7 +108,7 @@ public sealed partial class AlpTileGenerator
             ReleaseMovingPiece();
             return;
         }
-        var w = cam.ScreenToWorldPoint(new Vector3(Host.Pointer.position, 0));
+        var w = isKeyHeld ? KeyAim(piece) : cam.ScreenToWorldPoint(new Vector3(Host.Pointer.position, 0));
         var z = piece.transform.position.Z;
         piece.transform.position = new Vector3(w.X + distanceAlp_Mouse.X, w.Y + distanceAlp_Mouse.Y, z);
         if (CheckPointTile1(piece, Vector3.Zero)) RebuildPreview(piece);

@@ -5,14 +5,18 @@ using Octogrid.Promotion;
 namespace Octogrid.Presentation;
 
 /// <summary>
-/// The Escape key on the game screen: it opens the pause panel while playing and continues
-/// while paused (closing the settings card first when it is open). During a game over, or while a dialog is up, it does nothing.
+/// The Escape key on the game screen with no piece in hand: it opens the pause panel while
+/// playing. While the pause panel or the settings card is up, the focus ring takes Escape
+/// first and presses their Continue or Done. During a game over, or while a dialog is up, it
+/// does nothing.
 /// </summary>
 public sealed class PauseKey : Behaviour
 {
     protected internal override void Update()
     {
-        if (!Host.Pointer.WasKeyPressed(GameKey.Escape)) return;
+        // Escape with a piece in hand sends the piece home (the play field's keys) and pauses nothing.
+        if (!Host.Keys.WasPressed(GameKey.Escape) || AlpTileGenerator.Instance.isHoldingPiece) return;
+        Host.Keys.Consume(GameKey.Escape);
         var gm = GameManager.Instance;
         if (gm.panelGameOver.activeSelf || AlpTileGenerator.Instance.isGameOver || DialogOpen()) return;
         var settings = SettingsCard.Instance;

@@ -9,7 +9,7 @@ namespace Octogrid.Presentation;
 /// the pointer is down the value applies at once (<see cref="onChange"/>), and letting go keeps
 /// it (<see cref="onCommit"/>), so that a drag is one stored change.
 /// </summary>
-public sealed class VolumeSlider : Behaviour
+public sealed class VolumeSlider : Behaviour, IFocusable
 {
     public const float StepSize = 0.05f;
 
@@ -48,6 +48,20 @@ public sealed class VolumeSlider : Behaviour
         Show(v);
         onChange?.Invoke(v);
         onCommit?.Invoke(v);
+    }
+
+    public Graphic? focusArea => track;
+    public bool CanFocus => isActiveAndEnabled;
+    public bool cancels => false;
+
+    /// <summary>Enter or Space on the slider: nothing, Left and Right move it.</summary>
+    public void Press() { }
+
+    /// <summary>Left and Right with the focus on the slider step it.</summary>
+    public bool Adjust(int direction)
+    {
+        Step(direction);
+        return true;
     }
 
     /// <summary>The value at canvas x <paramref name="x"/>, in whole steps.</summary>

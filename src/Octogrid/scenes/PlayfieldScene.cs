@@ -53,6 +53,7 @@ public static partial class PlayfieldScene
         var generator = new GameObject("AlpTileGenerator");
         generator.transform.position = new Vector3(0, Layout.TrayY - Layout.TrayEntryDrop, 0);
         var alp = generator.AddComponent<AlpTileGenerator>();
+        generator.AddComponent<KeyboardPlay>();
         alp.locationDefault = rest.transform;
         alp.spriteGameOver = ArtLibrary.Get(ArtLibrary.BlockGameOver);
         alp.ButtonGenerators = new GameObject[3];

@@ -86,7 +86,7 @@ public static partial class ScreenScene
         content.size = new Vector2(480, 110);
         rate.AddComponent<RateController>().content = content;
         WideButton(card, "ButtonRateNow", "button_green", "icon_star", "Rate", new Vector2(-118, -135), gm.Rate_GameOver, 0.7f);
-        WideButton(card, "ButtonLater", "button_blue", "icon_play", "Later", new Vector2(118, -135), gm.CancelRate_GameOver, 0.7f);
+        WideButton(card, "ButtonLater", "button_blue", "icon_play", "Later", new Vector2(118, -135), gm.CancelRate_GameOver, 0.7f).GetComponent<Button>()!.cancels = true;
         rate.SetActive(false);
     }
 }

@@ -23,7 +23,7 @@ public static partial class ScreenScene
         gm.buttonMusic = SwitchRow(card, "Music", "icon_music_on", new Vector2(0, 150), gm.spriteButtonMusic, gm.ClickButtonMusic);
         gm.buttonSound = SwitchRow(card, "Sound", "icon_sound_on", new Vector2(0, 40), gm.spriteButtonSound, gm.ClickButtonSound);
 
-        WideButton(card, "ButtonContinue", "button_green", "icon_play", "Continue", new Vector2(0, -110), gm.ContinueGame);
+        WideButton(card, "ButtonContinue", "button_green", "icon_play", "Continue", new Vector2(0, -110), gm.ContinueGame).GetComponent<Button>()!.cancels = true;
         WideButton(card, "ButtonRestart", "button_orange", "icon_restart", "Restart", new Vector2(0, -235), gm.RefeshPauseGame);
         panel.SetActive(false);
     }

@@ -34,7 +34,7 @@ public static partial class ScreenScene
         settings.switchMotion = ChoiceRow(card, "Motion", "Reduce motion", SettingsMotionY, settings.spriteSwitch, settings.ClickReduceMotion);
         settings.switchPatterns = ChoiceRow(card, "Patterns", "Patterns on blocks", SettingsPatternsY, settings.spriteSwitch, settings.ClickBlockPatterns);
 
-        WideButton(card, "ButtonDone", ArtLibrary.ButtonGreen, ArtLibrary.IconPlay, "Done", new Vector2(0, -340), settings.CloseSettings);
+        WideButton(card, "ButtonDone", ArtLibrary.ButtonGreen, ArtLibrary.IconPlay, "Done", new Vector2(0, -340), settings.CloseSettings).GetComponent<Button>()!.cancels = true;
         root.SetActive(false);
     }
 

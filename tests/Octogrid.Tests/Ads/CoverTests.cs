@@ -47,7 +47,7 @@ public class CoverTests
         var (g, ad) = GameWithALoadedInterstitial();
         using var _ = g;
         AdsManager.Instance.ShowInterstitialAds();
-        g.Host.Pointer.PressKey(GameKey.Escape);
+        g.Headless.Keyboard.Press(GameKey.Escape);
         g.Step(2);
         Assert.False(g.Screen.panelPause.activeSelf);
         g.Press(1);
@@ -60,7 +60,7 @@ public class CoverTests
         g.Press(1);
         Assert.Equal(1, g.Alp.indextButton);
         g.Release();
-        g.Host.Pointer.PressKey(GameKey.Escape);
+        g.Headless.Keyboard.Press(GameKey.Escape);
         g.Step(2);
         Assert.True(g.Screen.panelPause.activeSelf);
     }

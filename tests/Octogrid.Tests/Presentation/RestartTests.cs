@@ -97,7 +97,7 @@ public class RestartTests
     public void TheRestartButtons_AnswerThePointer()
     {
         using var game = new BoardGame(Scattered, new[] { 1, 1, 1 }).UntilSettled();
-        game.Host.Pointer.PressKey(GameKey.Escape);
+        game.Headless.Keyboard.Press(GameKey.Escape);
         game.Step();
         Assert.True(game.Screen.panelPause.activeSelf);
         var restart = FindChild(game.Screen.panelPause.transform, "ButtonRestart")!;

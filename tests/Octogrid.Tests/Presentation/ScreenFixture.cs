@@ -74,9 +74,9 @@ public sealed class ScreenFixture : IDisposable
         return new Vector2(canvasPoint.X * k + Host.Screen.width * 0.5f, canvasPoint.Y * k + Host.Screen.height * 0.5f);
     }
 
-    public void PressKey(GameKey key)
+    public void PressKey(GameKey key, bool shift = false)
     {
-        Host.Pointer.PressKey(key);
+        Headless.Keyboard.Press(key, shift);
         Step();
     }
 

@@ -22,6 +22,28 @@ public sealed class HeadlessTwin : IDisposable
 
     public Host Host => headless.Host;
 
+    /// <summary>Presses <paramref name="keys"/> one a frame, then runs <paramref name="seconds"/> of frames.</summary>
+    public void Keys(float seconds, params GameKey[] keys)
+    {
+        foreach (var k in keys)
+        {
+            headless.Keyboard.Press(k);
+            headless.StepSeconds(0.1f);
+        }
+        headless.StepSeconds(seconds);
+    }
+
+    /// <summary>The board as the twin's store holds it: the kind number of every cell (0 for empty), row by row.</summary>
+    public int[] StoredBoard() => StoredBoard(headless.Store);
+
+    public static int[] StoredBoard(IKeyValueStore store)
+    {
+        var cells = new int[64];
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++) cells[y * 8 + x] = store.GetInt(Octogrid.Playfield.StoreKeys.Cell(x, y), 0);
+        return cells;
+    }
+
     /// <summary>Sets the pointer at viewport pixel (<paramref name="x"/>, <paramref name="y"/>) (origin bottom-left) and runs <paramref name="seconds"/> of frames.</summary>
     public void Pointer(Vector2 viewport, bool down, float seconds)
     {
