@@ -3,6 +3,7 @@ using System.Numerics;
 using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Presentation;
+using Octogrid.Tests.Support;
 
 namespace Octogrid.Bench;
 
@@ -14,7 +15,7 @@ internal static class EffectsBench
 {
     public static void Run()
     {
-        using var game = new PlayDriver(seed: 9);
+        using var game = new BoardGame(seed: 9).UntilSettled();
         var h = game.Headless;
         h.Step(600);
         var pool = game.Host.Lifecycle.Find<ObjectPools>()!;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Octogrid.Playfield;
+using Octogrid.Tests.Support;
 
 namespace Octogrid.Bench;
 
@@ -33,7 +34,7 @@ public static class Program
     /// <summary>A held piece swept back and forth over the board (crossing valid and invalid places), then held still.</summary>
     private static void Drag()
     {
-        using var game = new PlayDriver(seed: 3, arrange: s =>
+        using var game = new BoardGame(seed: 3, arrange: s =>
         {
             // Row 3 full but for two cells, so that some previews complete it and the highlight has work to do.
             for (var x = 0; x < 8; x++)
@@ -41,7 +42,7 @@ public static class Program
             s.SetInt("Button0", 8);
             s.SetInt("Button1", 4);
             s.SetInt("Button2", 1);
-        });
+        }).UntilSettled();
         var h = game.Headless;
         h.PointerDown(game.SlotPosition(0));
         h.Step();
@@ -86,7 +87,7 @@ public static class Program
 
     private static void Fit()
     {
-        using var game = new PlayDriver(seed: 5, arrange: s =>
+        using var game = new BoardGame(seed: 5, arrange: s =>
         {
             // A crowded board on which the search has to walk far: two full columns and a ragged floor.
             for (var y = 0; y < 8; y++)
@@ -97,14 +98,14 @@ public static class Program
             s.SetInt("Button0", 14);
             s.SetInt("Button1", 16);
             s.SetInt("Button2", 15);
-        });
+        }).UntilSettled();
         var alp = game.Alp;
         Report("fit test of a tray of three, crowded board", () => alp.CheckPutGemInTile(), frames: 5000, isFrame: false);
     }
 
     private static void Idle()
     {
-        using var game = new PlayDriver(seed: 9);
+        using var game = new BoardGame(seed: 9).UntilSettled();
         game.Headless.Step(600);
         Report("idle game screen frame", () => game.Headless.Step());
     }
@@ -124,8 +125,9 @@ public static class Program
 
     private static void Bot(string? dataDir, string where)
     {
-        using var game = new PlayDriver(seed: 7, dataDir: dataDir);
-        var bot = new PlayBot(game, 11);
+        using var game = new BoardGame(seed: 7, dataDir: dataDir).UntilSettled();
+        // The bot of the soak test, without its wait for the waves and board check after each move.
+        var bot = new BotPlayer(game, 11, eager: true);
         var moves = 0;
         var games = 0;
         var watch = Stopwatch.StartNew();
@@ -137,6 +139,7 @@ public static class Program
                 game.Headless.Step(40);
                 // The pause panel's restart, which also stops the end-of-game sequence.
                 game.Host.Lifecycle.Find<Octogrid.Presentation.GameManager>()!.RefeshPauseGame();
+                bot.NewGame();
                 continue;
             }
             moves++;

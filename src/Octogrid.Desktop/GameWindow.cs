@@ -17,6 +17,8 @@ internal sealed class GameWindow
     private readonly QuitSignal quit;
     private readonly LeaderboardOverlay leaderboardView = new();
     private readonly ToastOverlay toast = new();
+    private readonly SaveNotice saveNotice = new();
+    private readonly WindowFrame frame;
     private readonly StbPictureDevice runtimePictures = new();
     private bool minimised;
     private bool focused = true;
@@ -26,6 +28,7 @@ internal sealed class GameWindow
         this.options = options;
         this.log = log;
         this.quit = quit;
+        frame = new WindowFrame(options.dataDir, log);
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
@@ -36,7 +39,8 @@ internal sealed class GameWindow
         // The sound device and its clips need no window either (raylib's audio is apart from its graphics).
         var audioDevice = Task.Run(() => RaylibAudioDevice.Open(options.SoundsFolder, log));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+        // Hidden until it has its size and place (see WindowFrame).
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | DisplayScale.WindowFlags);
         Raylib.InitWindow(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight, WindowOptions.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -44,10 +48,10 @@ internal sealed class GameWindow
             (audioDevice.GetAwaiter().GetResult() as IDisposable)?.Dispose();
             return 4;
         }
-        Raylib.SetWindowMinSize(WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
-        FitToMonitor();
+        frame.Open();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The loop keeps its own rhythm (FramePacer): raylib does not wait in EndDrawing.
+        Raylib.SetTargetFPS(0);
 
         using var frameLog = FrameLog.FromEnvironment(options.startTimestamp, log);
         var marks = new StartupMarks(log, options.startTimestamp);
@@ -55,7 +59,7 @@ internal sealed class GameWindow
         frameLog?.BeginFrame();
         Raylib.BeginDrawing();
         Renderer.DrawPlain(CurrentViewport(), LoadingScene.BackgroundColor);
-        frameLog?.EndWork();
+        frameLog?.EndWork(drawn: true);
         Raylib.EndDrawing();
         marks.AfterFrame(null);
 
@@ -65,7 +69,8 @@ internal sealed class GameWindow
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
         leaderboardView.statistics = () => host.Lifecycle.Find<Octogrid.Presentation.GameStatistics>();
-        var keyboard = new RaylibKeyboard(leaderboardView, ToggleFullScreen);
+        leaderboardView.Attach(host.Overlays);
+        var keyboard = new RaylibKeyboard(leaderboardView, frame.ToggleFullScreen);
         host.Keyboard = keyboard;
         var renderer = new Renderer(host, textures, fonts);
         var code = 0;
@@ -73,7 +78,7 @@ internal sealed class GameWindow
         {
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
-            var loading = new LoadingWork(host, pictures, fonts, Raylib.GetWindowScaleDPI().Y);
+            var loading = new LoadingWork(host, pictures, fonts, frame.Scale.pixelsPerUnit);
             Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
@@ -85,6 +90,7 @@ internal sealed class GameWindow
         finally
         {
             Shutdown(host);
+            if (!options.secondCopy) frame.Save();
             (audio as IDisposable)?.Dispose();
         }
         fonts.Dispose();
@@ -98,9 +104,10 @@ internal sealed class GameWindow
 
     private Host CreateHost(IAudioDevice audio)
     {
-        var store = new FileKeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log, PosixFolderFlush.Instance);
+        var readOnly = options.secondCopy ? SaveNotice.SecondCopy : null;
+        var store = new FileKeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log, PosixFolderFlush.Instance, readOnly);
         var clock = new SystemWallClock();
-        var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log);
+        var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log, readOnly);
         var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log, leaderboardView.Show, message => toast.Show(message, Raylib.GetTime()));
         // OCTOGRID_SEED fixes the dealing and, so that a replay looks the same too, the particles.
         var seed = DataFolder.SeedFromEnvironment();
@@ -116,14 +123,21 @@ internal sealed class GameWindow
 
     private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks)
     {
+        var pacer = new FramePacer();
+        var overlayWasShowing = false;
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             frameLog?.BeginFrame();
+            var dt = pacer.BeginFrame();
+            var wasMinimised = minimised;
             WatchWindowState(host, audio);
+            if (minimised != wasMinimised) pacer.Force();
+            frame.Watch();
             keyboard.Poll();
             // While minimised the game does not run (as a phone app in the background); the loop
             // only keeps polling window events, so a restore or a close is seen.
             var box = default(Letterbox);
+            var draw = false;
             if (!minimised)
             {
                 box = CurrentViewport();
@@ -132,37 +146,45 @@ internal sealed class GameWindow
                 var down = leaderboardView.PassPointer(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left));
                 host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
                 host.Pointer.SetWheel(Raylib.GetMouseWheelMove());
-                host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
+                host.Step(Math.Clamp(dt, 0f, WindowOptions.LongestFrame));
+                TellWhenProgressIsNotSaved(host);
                 loading.Pump(DrawingHeight());
+                runtimePictures.UploadReady(renderer.Textures);
+                if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.pixelsPerUnit, pacer.Next);
+                else Renderer.RecordPlain(pacer.Next, box, LoadingScene.BackgroundColor);
+                // The overlays draw straight to the screen, and the ring and the toast move: while one is up, every frame is drawn.
+                var overlayShowing = leaderboardView.IsOpen || toast.Opacity(Raylib.GetTime()) > 0 || FocusRingOverlay.IsShowing(host);
+                // The frame after an overlay goes is drawn too, so that it does not stay on the screen.
+                draw = pacer.MustDraw(overlayShowing || overlayWasShowing, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                overlayWasShowing = overlayShowing;
             }
             audio?.Update();
-            Raylib.BeginDrawing();
-            if (!minimised)
+            if (draw)
             {
-                runtimePictures.UploadReady(renderer.Textures);
-                if (loading.LoadingScreenReady) renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
-                else Renderer.DrawPlain(box, LoadingScene.BackgroundColor);
+                Raylib.BeginDrawing();
+                pacer.Next.Replay();
                 FocusRingOverlay.Draw(host, box, Raylib.GetTime());
-                leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
-                toast.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y, Raylib.GetTime());
+                leaderboardView.Draw(box, fonts, frame.Scale.pixelsPerUnit);
+                toast.Draw(box, fonts, frame.Scale.pixelsPerUnit, Raylib.GetTime());
+                frameLog?.EndWork(drawn: true);
+                Raylib.EndDrawing();
+                pacer.Shown(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             }
-            else Raylib.ClearBackground(Renderer.BarColor);
-            frameLog?.EndWork();
-            Raylib.EndDrawing();
+            else
+            {
+                frameLog?.EndWork(drawn: false);
+                pacer.Keep();
+            }
             marks.AfterFrame(host);
+            pacer.WaitForNextFrame();
         }
     }
 
-    /// <summary>On a small (or highly scaled) screen the default size would not fit: take 85 % of the screen's height instead.</summary>
-    private void FitToMonitor()
+    private void TellWhenProgressIsNotSaved(Host host)
     {
-        var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-        var height = Raylib.GetScreenHeight();
-        var scale = MathF.Max(1f, Raylib.GetWindowScaleDPI().Y);
-        if (monitorHeight <= 0 || height * scale <= monitorHeight * 0.9f) return;
-        var fitted = Math.Max(WindowOptions.MinimumHeight, (int)(monitorHeight * 0.85f / scale));
-        Raylib.SetWindowSize(fitted * Letterbox.AspectWidth / Letterbox.AspectHeight, fitted);
-        log.Info($"the screen is {monitorHeight} pixels high: the window opens {fitted} units high");
+        if (saveNotice.Check(host.Store) is not { } text) return;
+        toast.Show(text, Raylib.GetTime(), SaveNotice.Seconds);
+        log.Info("the player is told: " + text.Replace('\n', ' '));
     }
 
     private static Letterbox CurrentViewport() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -185,8 +207,6 @@ internal sealed class GameWindow
             host.SetFocused(focused);
         }
     }
-
-    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>The game goes to the background (its save runs), hears that it quits, and the store is flushed.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]

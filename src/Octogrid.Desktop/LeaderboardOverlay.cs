@@ -9,7 +9,7 @@ namespace Octogrid.Desktop;
 /// The desktop's stand-in for the phone's leaderboard screen: a card over the game listing the
 /// best scores kept in the local leaderboard file, and beside them the player's ten best finished
 /// games and totals from the statistics. A click or Escape closes it; while it is open the game
-/// sees no pointer press.
+/// sees no pointer press, and the game counts it as an overlay (a held piece goes back).
 /// </summary>
 internal sealed class LeaderboardOverlay
 {
@@ -20,8 +20,12 @@ internal sealed class LeaderboardOverlay
     /// <summary>The statistics shown with the leaderboard (null: none).</summary>
     public Func<Octogrid.Presentation.GameStatistics?>? statistics { get; set; }
     private bool swallowUntilRelease;
+    private Overlays? overlays;
 
     public bool IsOpen { get; private set; }
+
+    /// <summary>The game's overlays, told when the card opens and closes.</summary>
+    public void Attach(Overlays gameOverlays) => overlays = gameOverlays;
 
     public void Show(IReadOnlyList<LocalLeaderboard.Entry> scores)
     {
@@ -30,12 +34,14 @@ internal sealed class LeaderboardOverlay
         best = stats is null ? "" : FormatBest(stats.bestGames);
         totals = stats is null ? "" : FormatTotals(stats);
         IsOpen = true;
+        overlays?.Opened(this);
     }
 
     public void Close()
     {
         IsOpen = false;
         swallowUntilRelease = true;
+        overlays?.Closed(this);
     }
 
     /// <summary>The list as it is shown: rank, score and the day it was set, one score a line.</summary>

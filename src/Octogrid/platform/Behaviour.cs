@@ -55,6 +55,9 @@ public abstract class Behaviour : Component
     /// <summary>The program is about to exit.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>A panel, card or other overlay has just opened over the game (see <see cref="Overlays"/>).</summary>
+    protected internal virtual void OnOverlayOpened() { }
+
     /// <summary>Runs <paramref name="routine"/> at once up to its first wait, then between frames.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 

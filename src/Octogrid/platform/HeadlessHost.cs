@@ -71,9 +71,16 @@ public sealed class HeadlessHost : IDisposable
     public RecordingAdSdk Ads { get; } = new();
     public IKeyValueStore Store { get; }
 
+    /// <summary>Runs after every frame this host steps: a test's check of what must hold at every frame.</summary>
+    public Action? AfterEachFrame { get; set; }
+
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Host.Step(FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step(FrameTime);
+            AfterEachFrame?.Invoke();
+        }
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; false if it never did within the limit.</summary>

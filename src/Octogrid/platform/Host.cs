@@ -40,6 +40,7 @@ public sealed class Host
         Focus = new FocusRing(this);
         Screen = new ScreenSize(720, 1280);
         Drawables = new DrawRegistry();
+        Overlays = new Overlays(this);
     }
 
     /// <summary>
@@ -95,6 +96,9 @@ public sealed class Host
     public CancellationToken Closing => closing.Token;
     public DrawRegistry Drawables { get; }
 
+    /// <summary>The panels, cards and overlays open over the game.</summary>
+    public Overlays Overlays { get; }
+
     /// <summary>The advert networks' SDKs: none answer unless the host is given some.</summary>
     public IAdSdk Ads
     {
@@ -110,6 +114,8 @@ public sealed class Host
 
     /// <summary>True while an advert covers the game: no pointer press or key reaches the game (the game's sound manager silences it).</summary>
     public bool isCovered { get; private set; }
+
+    private readonly object advertCover = new();
 
     /// <summary>Size in pixels of the game's viewport (the letterboxed 9:16 area of the window).</summary>
     public ScreenSize Screen { get; set; }
@@ -192,13 +198,16 @@ public sealed class Host
 
     /// <summary>
     /// An advert starts or stops covering the game. Neither the pause nor the focus handlers hear
-    /// of it: time under an advert is not time away, and nothing is saved because of it.
+    /// of it: time under an advert is not time away, and nothing is saved because of it. A
+    /// covering advert is an overlay: a held piece goes back to its slot before the press ends.
     /// </summary>
     public void SetCovered(bool covered)
     {
         if (isCovered == covered) return;
         isCovered = covered;
         using var scope = Enter();
+        if (covered) Overlays.Opened(advertCover);
+        else Overlays.Closed(advertCover);
         Pointer.CancelPress();
         Lifecycle.Broadcast(b => b.OnAdvertCover(covered));
     }

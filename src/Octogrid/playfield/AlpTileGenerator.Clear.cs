@@ -42,9 +42,12 @@ public sealed partial class AlpTileGenerator
             for (var i = 0; i < 8; i++)
             {
                 var tile = entry.type == 0 ? tiles[new Point(i, entry.y)] : tiles[new Point(entry.x, i)];
+                // A cell already freed by an earlier entry (a repeated line, a crossing one) keeps
+                // the block it had then: that one is still the block the waves are to take.
+                if (!tile.isPlaced && tile.HasBlock) tile.blockLeaving = tile.transform.GetChild(1).gameObject;
                 tile.indexGem = 0;
                 tile.isPlaced = true;
-                if (tile.HasBlock) dictionaryTile_Gem.Remove(tile);
+                dictionaryTile_Gem.Remove(tile);
             }
             if (entry.type == 0)
             {
@@ -86,8 +89,7 @@ public sealed partial class AlpTileGenerator
     {
         var gm = GameManager.Instance;
         var audio = AudioManager.Instance;
-        if (hightScore < score && hightScore > 0 && isCheckHightScore
-            && Store.Has(StoreKeys.HightScore) && Store.Get(StoreKeys.HightScore) >= 1)
+        if (isCheckHightScore && BeatsBestAtStart)
         {
             isCheckHightScore = false;
             audio?.PlayFirst(nameSoundHighScore);
@@ -146,13 +148,20 @@ public sealed partial class AlpTileGenerator
         wavesRunning--;
     }
 
-    /// <summary>Removes the tile's block (child 1) into the pool with a break effect in the last piece's colour.</summary>
+    /// <summary>
+    /// Removes the block that stood on the tile when its line was freed into the pool, with a
+    /// break effect in the last piece's colour. Nothing happens when no such block is left: an
+    /// earlier wave took it, or a block placed later stands there, which no wave takes.
+    /// </summary>
     private void DestroyGem_GeneratorEffect(GameObject tile)
     {
         var t = tile.transform;
-        if (t.childCount < 2) return;
+        var controller = tile.GetComponent<TileController>()!;
+        var block = controller.blockLeaving;
+        if (block is null) return;
+        controller.blockLeaving = null;
+        if (block.transform.parent != t) return;
         var pool = ObjectPools.Instance;
-        var block = t.GetChild(1).gameObject;
         ObjectPools.Deactivate(block);
         block.transform.SetParent(null, true);
         var effect = pool.GetPooledObject(19, t.position);

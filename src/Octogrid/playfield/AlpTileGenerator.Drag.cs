@@ -17,6 +17,9 @@ public sealed partial class AlpTileGenerator
     private readonly NumberText shownHightScore = new();
     private readonly NumberText shownGameOverScore = new();
 
+    /// <summary>Set by a move; the move is saved at the end of the frame.</summary>
+    private bool isSaveDue;
+
     /// <summary>Picks up the piece of slot <paramref name="indext"/>; refused silently when it cannot be.</summary>
     public void ButtonDownIndext(int indext)
     {
@@ -26,6 +29,8 @@ public sealed partial class AlpTileGenerator
         if (level == null || !level.isBuilt) return;
         var dialogs = DialogManager.Instance;
         if (dialogs != null && (IsShown(dialogs.dialogAds) || IsShown(dialogs.dialogPBM))) return;
+        // Nothing is picked up, so nothing placed, while a panel, card or dialog is open.
+        if (Host.Overlays.isAnyOpen) return;
 
         AudioManager.Instance?.PlayFirst(nameSoundClick);
         listEat.Clear();
@@ -52,29 +57,26 @@ public sealed partial class AlpTileGenerator
         if (!isKeyHeld) isHoverAlp = false;
     }
 
+    /// <summary>
+    /// An overlay opened: a piece held, flying back or landing goes back to rest in its slot at
+    /// once, with its preview and highlight, so that nothing is placed under the overlay.
+    /// </summary>
+    protected internal override void OnOverlayOpened()
+    {
+        if (indextButton != -1) ReleaseMovingPiece();
+    }
+
     private static bool IsShown(GameObject? go) => go != null && go.activeInHierarchy;
 
     /// <summary>The play field's main loop.</summary>
     protected internal override void Update()
     {
         var gm = GameManager.Instance;
-        if (hightScore < score)
-        {
-            hightScore = score;
-            if (gm != null)
-            {
-                shownHightScore.Show(gm.textScoreHight, hightScore);
-                shownScore.Show(gm.textScore, score);
-            }
-        }
+        ShowRaisedBest(gm);
         if (isGameOver)
         {
+            // The cup was decided when the game ended (it beat the best that stood when it began).
             if (gm != null) shownGameOverScore.Show(gm.textScoreGameOver, score);
-            if (Store.Has(StoreKeys.HightScore))
-            {
-                var stored = Store.Get(StoreKeys.HightScore);
-                if (stored >= 1 && hightScore > stored) isCheckCupHightScore = true;
-            }
             RefeshGame();
         }
         Glide();
@@ -85,11 +87,31 @@ public sealed partial class AlpTileGenerator
                 if (listTileChange.Count > 0) PutGemInTile();
                 else FlyBack();
             }
-            GeneratorImageAlp();
-            return;
         }
-        Drag();
+        else Drag();
         GeneratorImageAlp();
+        SaveIfMoved();
+    }
+
+    /// <summary>
+    /// A move is saved at the end of its own frame, once the dealer has refilled an emptied tray,
+    /// with the best it raised: the store is written before that frame is drawn, so the file
+    /// always holds what is shown.
+    /// </summary>
+    private void SaveIfMoved()
+    {
+        if (!isSaveDue) return;
+        isSaveDue = false;
+        ShowRaisedBest(GameManager.Instance);
+        LevelManager.Instance.SaveGame();
+    }
+
+    /// <summary>Keeps the best score at least the score; a raised best is stored and shown.</summary>
+    private void ShowRaisedBest(GameManager? gm)
+    {
+        if (!RaiseBest() || gm == null) return;
+        shownHightScore.Show(gm.textScoreHight, hightScore);
+        shownScore.Show(gm.textScore, score);
     }
 
     private void Glide()

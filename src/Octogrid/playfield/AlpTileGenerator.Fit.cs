@@ -106,7 +106,11 @@ public sealed partial class AlpTileGenerator
         if (any && !fitsAny && !isGameOver)
         {
             isGameOver = true;
+            SettleBestAtGameOver();
             GameStatistics.Instance?.RecordFinishedGame(score);
+            // The saved score and tray are forgotten in this very frame, as on every later frame
+            // of the game over: a program stopped now comes back with a fresh game.
+            RefeshGame();
             gameOverRoutine = StartCoroutine(GameOver());
         }
         for (var i = 0; i < 3; i++)

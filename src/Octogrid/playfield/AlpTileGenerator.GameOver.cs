@@ -59,21 +59,9 @@ public sealed partial class AlpTileGenerator
         Results();
     }
 
+    /// <summary>The end of the sequence; the best score was stored and submitted when the game ended.</summary>
     private void Results()
     {
-        if (!Store.Has(StoreKeys.HightScore))
-        {
-            GameHelper.SumitScore(score, Config.LEADER_ID);
-        }
-        else
-        {
-            var stored = Store.Get(StoreKeys.HightScore);
-            if (stored >= 1 && stored < score)
-            {
-                isCheckCupHightScore = true;
-                GameHelper.SumitScore(score, Config.LEADER_ID);
-            }
-        }
         numberGameOver++;
         var gm = GameManager.Instance;
         if (gm != null)

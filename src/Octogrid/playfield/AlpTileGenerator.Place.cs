@@ -50,6 +50,9 @@ public sealed partial class AlpTileGenerator
         for (var i = 0; i < listTileChange.Count; i++)
         {
             var tile = listTileChange[i];
+            // The freed cell's old block breaks now instead of when its wave arrives: a tile
+            // never shows two blocks, and the wave, finding none waiting, leaves the new one.
+            DestroyGem_GeneratorEffect(tile.gameObject);
             var block = pool.GetPooledObject(18, tile.transform.position);
             block.GetComponent<SpriteRenderer>()!.sprite = sprite;
             block.GetComponent<Gem>()!.spriteDefault = sprite;
@@ -66,7 +69,7 @@ public sealed partial class AlpTileGenerator
         indextButton = -1;
         processEatenGem();
         CheckPutGemInTile();
-        LevelManager.Instance.SaveGameAfterMove();
+        isSaveDue = true;
     }
 
     /// <summary>

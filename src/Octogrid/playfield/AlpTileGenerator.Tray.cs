@@ -36,7 +36,12 @@ public sealed partial class AlpTileGenerator
             PlaceInSlot(TakePiece(kind - 1, i), i, resting: true);
             restored = true;
         }
-        if (!restored) CreateChildAllButtonStart();
+        if (restored) ResumeGame();
+        else
+        {
+            CreateChildAllButtonStart();
+            BeginGame();
+        }
         AdsManager.Instance?.ShowBanner();
     }
 

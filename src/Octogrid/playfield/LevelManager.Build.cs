@@ -9,7 +9,9 @@ public sealed partial class LevelManager
 
     /// <summary>
     /// Lays the board by anti-diagonals d = x + y, one diagonal per <see cref="timeGeneratorMap"/>,
-    /// each in increasing x, restoring saved blocks as it goes; then runs the tray's fit test once.
+    /// each in increasing x, restoring saved blocks as it goes; then runs the tray's fit test once
+    /// and saves the game now read back (until then the store still holds the saved game as it
+    /// was read).
     /// </summary>
     public IEnumerator GeneratorMap()
     {
@@ -31,6 +33,7 @@ public sealed partial class LevelManager
         }
         isBuilt = true;
         AlpTileGenerator.Instance.CheckPutGemInTile();
+        SaveGame();
     }
 
     private void CreateTile(int x, int y)

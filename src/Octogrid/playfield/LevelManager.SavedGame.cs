@@ -1,4 +1,3 @@
-using System.Collections;
 using Octogrid.Ads;
 using Octogrid.Settings;
 
@@ -6,8 +5,11 @@ namespace Octogrid.Playfield;
 
 /// <summary>
 /// The saved game and the return advert. Going to the background saves the board, the score and
-/// the tray; the same save runs after every move, so that a program that is killed comes back at
-/// its last move. A finished game is never saved: its cells are cleared instead.
+/// the tray; the same save runs at the end of the board build and at the end of every frame with
+/// a move, so that a program that is killed comes back as the player last saw it. Nothing is
+/// saved before the build has ended: until then the store holds the saved game as it was read,
+/// and a half-read game must never overwrite it. A finished game is never saved: its cells are
+/// cleared instead.
 /// </summary>
 public sealed partial class LevelManager
 {
@@ -43,10 +45,12 @@ public sealed partial class LevelManager
 
     /// <summary>
     /// Writes the saved game: every cell's block kind (0 for an empty cell), the score and the
-    /// tray. During a game over it only clears the cells that still hold a block.
+    /// tray. During a game over it only clears the cells that still hold a block. Before the
+    /// board build has ended it writes nothing.
     /// </summary>
     public void SaveGame()
     {
+        if (!isBuilt) return;
         var gen = AlpTileGenerator.Instance;
         if (gen.isGameOver)
         {
@@ -62,17 +66,5 @@ public sealed partial class LevelManager
             Store.Set(StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y), blocks.ContainsKey(tile) ? tile.indexGem : 0);
         Store.Set(StoreKeys.Score, gen.score);
         gen.SetPrefabsInButton();
-    }
-
-    /// <summary>
-    /// The save at the end of a move. It runs one frame later, once the dealer has refilled an
-    /// emptied tray, so that the saved tray is the one the player sees.
-    /// </summary>
-    public void SaveGameAfterMove() => StartCoroutine(SaveNextFrame());
-
-    private IEnumerator SaveNextFrame()
-    {
-        yield return null;
-        SaveGame();
     }
 }

@@ -16,6 +16,8 @@ public static class StoreKeys
     public static readonly StoreKey<int> Score = new("Score", 0);
     /// <summary>The best score; its absence means no game has ever ended.</summary>
     public static readonly StoreKey<int> HightScore = new("HightScore", 0);
+    /// <summary>The best score that stood when the game in progress began; -1 when none stood. Absent in files of older versions.</summary>
+    public static readonly StoreKey<int> HightScoreAtStart = new("HightScoreAtStart", -1);
 
     // Sound.
     public static readonly StoreKey<float> MusicVolume = new("MUSIC_VOLUME", 0.7f);

@@ -20,9 +20,18 @@ public sealed class TileController : Behaviour
     public bool HasBlock => transform.childCount >= 2;
 
     /// <summary>
+    /// The block that stood here when its line was freed, still shown until a clearing wave
+    /// reaches the cell; null when none is waiting. A wave takes only this block, so a block
+    /// placed on the freed cell later always stays.
+    /// </summary>
+    internal GameObject? blockLeaving;
+
+    /// <summary>
     /// Registers the freshly created tile under <paramref name="gridPos"/> and puts back the block
-    /// saved for its cell, emptying the cell's key. A saved value that names no piece kind (below 1
-    /// or above the number of block sprites) leaves the cell empty and is cleared too.
+    /// saved for its cell. The store is only read: the saved board stays on disk until the save at
+    /// the end of the build writes the same board back, so a program stopped meanwhile loses
+    /// nothing. A saved value that names no piece kind (below 1 or above the number of block
+    /// sprites) leaves the cell empty; that save then stores 0 for it.
     /// </summary>
     public void Setup(Point gridPos, Transform map)
     {
@@ -32,12 +41,7 @@ public sealed class TileController : Behaviour
         level.tilesDictionary.Add(gridPos, this);
         var key = StoreKeys.Cell(gridPos.X, gridPos.Y);
         var k = Store.Get(key);
-        if (k == 0) return;
-        if (k < 0 || k > level.spritePrefabsAlp.Length)
-        {
-            Store.Set(key, 0);
-            return;
-        }
+        if (k < 1 || k > level.spritePrefabsAlp.Length) return;
         indexGem = k;
         var block = ObjectPools.Instance.GetPooledObject(18, transform.position);
         block.transform.position += new Vector3(0, 0, -2);
@@ -49,6 +53,5 @@ public sealed class TileController : Behaviour
         gem.spriteDefault = sprite;
         isPlaced = false;
         AlpTileGenerator.Instance.dictionaryTile_Gem[this] = gem;
-        Store.Set(key, 0);
     }
 }

@@ -35,16 +35,16 @@ public sealed partial class GameManager
         {
             var key = StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y);
             if (Store.Get(key) >= 1) Store.Set(key, 0);
-            // A tile can hold two blocks while a clearing wave runs (the old one not yet reached,
-            // a new one placed on the freed cell): all of them go.
+            // Every block goes, one still waiting for a clearing wave too, and every tile is
+            // freed whatever it holds: no tile can stay taken without a block.
             var t = tile.transform;
-            if (t.childCount < 2) continue;
             while (t.childCount >= 2)
             {
                 var block = t.GetChild(1).gameObject;
                 ObjectPools.Deactivate(block);
                 block.transform.SetParent(pool.transform, true);
             }
+            tile.blockLeaving = null;
             tile.isPlaced = true;
             tile.indexGem = 0;
         }
@@ -54,6 +54,7 @@ public sealed partial class GameManager
         gen.CreateChildAllButtonStart();
         gen.isCheckHightScore = true;
         gen.isCheckCupHightScore = false;
+        gen.BeginGame();
     }
 
     /// <summary>The game-over panel's "Play again".</summary>

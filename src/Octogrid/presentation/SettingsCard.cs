@@ -26,8 +26,6 @@ public sealed class SettingsCard : Singleton<SettingsCard>
     public void OpenSettings()
     {
         Click();
-        // A card that opens first sends a held piece home.
-        AlpTileGenerator.Instance?.SendHome();
         var audio = AudioManager.Instance;
         sliderMusic.Show(audio.musicVolume);
         sliderEffects.Show(audio.effectVolume);

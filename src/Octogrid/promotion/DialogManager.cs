@@ -82,7 +82,9 @@ public sealed class DialogManager : Singleton<DialogManager>
         var linkpr = JsonReply.Text(news, "linkpr");
         var imgpr = JsonReply.Text(news, "imgpr");
         var setting = JsonReply.Text(news, "setting");
-        if (link.Length > 0 && text.Length > 0)
+        if (link.Length > 0 && text.Length > 0 && !SafeLink.TryParse(link, out _))
+            Host.Log.Info($"=== news: the update link \"{link}\" is not an http(s) address; no update notice");
+        else if (link.Length > 0 && text.Length > 0)
         {
             dialogPBM.SetActive(true);
             textDialogPBM.text = text;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Octogrid.Platform;
 using Octogrid.Presentation;
-using static Octogrid.Scenes.ScreenWidgets;
+using static Octogrid.Scenes.SceneBuilders;
 
 namespace Octogrid.Scenes;
 
@@ -17,10 +17,8 @@ public static partial class ScreenScene
     /// </summary>
     private static void BuildGameOverPanel(Transform canvas, GameManager gm)
     {
-        var panel = Node(canvas, "PanelGameOver", Vector2.Zero);
+        var (panel, card) = CardPanel(canvas, "PanelGameOver", 0.75f);
         gm.panelGameOver = panel;
-        Shade(panel.transform, 0.75f);
-        var card = Picture(panel.transform, "Card", "panel", new Vector2(0, 40), new Vector2(600, 720), blocks: true).transform;
         Label(card, "Title", "GAME OVER", new Vector2(0, 295), 58, TextLight);
         Label(card, "ScoreWord", "SCORE", new Vector2(0, 218), 28, TextMuted, 300);
         gm.textScoreGameOver = Label(card, "FinalScore", "0", new Vector2(0, 150), 100, TextLight, 500);
@@ -43,6 +41,7 @@ public static partial class ScreenScene
 
         BuildRatePanel(panel.transform, gm);
         panel.SetActive(false);
+        panel.AddComponent<Overlay>();
     }
 
     private static GameObject Badge(Transform card, string name, string key, string word)
@@ -88,5 +87,6 @@ public static partial class ScreenScene
         WideButton(card, "ButtonRateNow", "button_green", "icon_star", "Rate", new Vector2(-118, -135), gm.Rate_GameOver, 0.7f);
         WideButton(card, "ButtonLater", "button_blue", "icon_play", "Later", new Vector2(118, -135), gm.CancelRate_GameOver, 0.7f).GetComponent<Button>()!.cancels = true;
         rate.SetActive(false);
+        rate.AddComponent<Overlay>();
     }
 }

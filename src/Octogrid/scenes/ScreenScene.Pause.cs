@@ -2,7 +2,7 @@ using System.Numerics;
 using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Presentation.Art;
-using static Octogrid.Scenes.ScreenWidgets;
+using static Octogrid.Scenes.SceneBuilders;
 
 namespace Octogrid.Scenes;
 
@@ -11,10 +11,8 @@ public static partial class ScreenScene
     /// <summary>The pause panel: title with the settings button, the music and sound switches, Continue and Restart.</summary>
     private static void BuildPausePanel(Transform canvas, GameManager gm)
     {
-        var panel = Node(canvas, "PanelPause", Vector2.Zero);
+        var (panel, card) = CardPanel(canvas, "PanelPause", 0.7f);
         gm.panelPause = panel;
-        Shade(panel.transform, 0.7f);
-        var card = Picture(panel.transform, "Card", "panel", new Vector2(0, 40), new Vector2(600, 720), blocks: true).transform;
         Label(card, "Title", "PAUSED", new Vector2(0, 280), 60, TextLight);
         RoundButton(card, "ButtonSettings", ArtLibrary.IconSettings, new Vector2(222, 280), () => SettingsCard.Instance.OpenSettings(), 84);
 
@@ -26,6 +24,7 @@ public static partial class ScreenScene
         WideButton(card, "ButtonContinue", "button_green", "icon_play", "Continue", new Vector2(0, -110), gm.ContinueGame).GetComponent<Button>()!.cancels = true;
         WideButton(card, "ButtonRestart", "button_orange", "icon_restart", "Restart", new Vector2(0, -235), gm.RefeshPauseGame);
         panel.SetActive(false);
+        panel.AddComponent<Overlay>();
     }
 
     /// <summary>An icon, a word and the switch itself; the switch's image shows on (sprite 0) or off (sprite 1).</summary>

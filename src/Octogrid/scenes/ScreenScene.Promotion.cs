@@ -3,7 +3,7 @@ using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Presentation.Art;
 using Octogrid.Promotion;
-using static Octogrid.Scenes.ScreenWidgets;
+using static Octogrid.Scenes.SceneBuilders;
 
 namespace Octogrid.Scenes;
 
@@ -65,6 +65,7 @@ public static partial class ScreenScene
         WideButton(ads.transform, "ButtonClose", "button_blue", "icon_restart", "Close", new Vector2(170, -470), dialogs.CancelAds, 0.8f);
         dialogs.dialogAds = ads;
         ads.SetActive(false);
+        ads.AddComponent<Overlay>();
 
         var update = Node(managerObject.transform, "DialogUpdate", Vector2.Zero);
         Shade(update.transform, 0.6f);
@@ -78,5 +79,6 @@ public static partial class ScreenScene
         WideButton(card, "ButtonLater", "button_blue", "icon_restart", "Later", new Vector2(118, -145), dialogs.CancelPBM, 0.7f);
         dialogs.dialogPBM = update;
         update.SetActive(false);
+        update.AddComponent<Overlay>();
     }
 }

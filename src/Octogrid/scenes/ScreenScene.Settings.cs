@@ -2,7 +2,7 @@ using System.Numerics;
 using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Presentation.Art;
-using static Octogrid.Scenes.ScreenWidgets;
+using static Octogrid.Scenes.SceneBuilders;
 
 namespace Octogrid.Scenes;
 
@@ -36,6 +36,7 @@ public static partial class ScreenScene
 
         WideButton(card, "ButtonDone", ArtLibrary.ButtonGreen, ArtLibrary.IconPlay, "Done", new Vector2(0, -340), settings.CloseSettings).GetComponent<Button>()!.cancels = true;
         root.SetActive(false);
+        root.AddComponent<Overlay>();
     }
 
     /// <summary>A word above a track with its fill, a knob and the value in percent; the track's surroundings take the press.</summary>

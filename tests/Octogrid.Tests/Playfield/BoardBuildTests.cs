@@ -88,7 +88,8 @@ public class BoardBuildTests
         Assert.Equal(tile.transform.position.Z - 2, block.transform.position.Z, 5);
         Assert.Same(block.GetComponent<Gem>(), g.Alp.dictionaryTile_Gem[tile]);
         Assert.Single(g.Alp.dictionaryTile_Gem);
-        Assert.Equal(0, g.Store.GetInt("10", -1));
+        // The saved board stays stored: the board is restored, not taken out of the store.
+        Assert.Equal(5, g.Store.GetInt("10", -1));
         g.Step();
         Assert.Same(g.Level.spritePrefabsAlp[4], block.GetComponent<Gem>()!.spriteDefault);
         Assert.Equal(63, g.Level.tilesDictionary.Values.Count(t => t.isPlaced));
@@ -104,7 +105,7 @@ public class BoardBuildTests
         Assert.Equal(key, StoreKeys.Cell(x, y));
         using var g = new BoardGame(arrange: s => s.SetInt(key, 18)).UntilBuilt();
         Assert.Equal(18, g.Tile(x, y).indexGem);
-        Assert.Equal(0, g.Store.GetInt(key, -1));
+        Assert.Equal(18, g.Store.GetInt(key, -1));
     }
 
     [Theory]

@@ -43,19 +43,21 @@ public class GameOverTests
         var gems = g.Alp.dictionaryTile_Gem.Values.ToList();
         Assert.Equal(20, gems.Count);
         var grey = ArtLibrary.Get(ArtLibrary.BlockGameOver);
+        // The final score goes to the leaderboard the moment the game ends, before the sequence.
+        Assert.Equal(1, Submissions(g));
         var heardAt = -1.0;
         var greyedAt = new List<double>();
-        var submittedAt = -1.0;
+        var resultsAt = -1.0;
         var audio = g.Run.Audio;
         var heard = audio.Played.Count;
-        while (submittedAt < 0 && g.Host.Time.timeAsDouble - over < 4)
+        while (resultsAt < 0 && g.Host.Time.timeAsDouble - over < 4)
         {
             g.Step();
             var now = g.Host.Time.timeAsDouble;
             if (heardAt < 0 && g.ClipsSince(heard).Contains("GameOver")) heardAt = now;
             var greyNow = gems.Count(x => ReferenceEquals(x.GetComponent<SpriteRenderer>()!.sprite, grey));
             while (greyedAt.Count < greyNow) greyedAt.Add(now);
-            if (Submissions(g) > 0) submittedAt = now;
+            if (g.Screen.panelGameOver.activeSelf) resultsAt = now;
         }
         Assert.InRange(heardAt - over, 0.75 - 1e-6, 0.75 + Frame + 1e-6);
         Assert.Equal(20, greyedAt.Count);
@@ -65,7 +67,8 @@ public class GameOverTests
             Assert.InRange(t - previous, 0.05 - 1e-6, 0.05 + Frame + 1e-6);
             previous = t;
         }
-        Assert.InRange(submittedAt - greyedAt[^1], 0.5 - 1e-6, 0.5 + Frame + 1e-6);
+        Assert.InRange(resultsAt - greyedAt[^1], 0.5 - 1e-6, 0.5 + Frame + 1e-6);
+        Assert.Equal(1, Submissions(g));
         Assert.Empty(g.Alp.dictionaryTile_Gem);
         Assert.True(g.Screen.panelGameOver.activeSelf);
         var sdk = g.Headless.Ads;
@@ -151,13 +154,16 @@ public class GameOverTests
         var grey = ArtLibrary.Get(ArtLibrary.BlockGameOver);
         Assert.True(g.Headless.StepUntil(() => gems.Any(x => ReferenceEquals(x.GetComponent<SpriteRenderer>()!.sprite, grey)), 120));
 
+        // The ended game's score went to the leaderboard when it ended; the sequence adds nothing.
+        var submitted = Submissions(g);
+        Assert.Equal(1, submitted);
         g.Screen.RefeshPauseGame();
 
         Assert.False(g.Alp.isGameOver);
         Assert.False(g.Alp.isGameOverSequenceRunning);
         var heard = g.Run.Audio.Played.Count;
         g.Step(200);
-        Assert.Equal(0, Submissions(g));
+        Assert.Equal(submitted, Submissions(g));
         Assert.Equal(0, g.Alp.numberGameOver);
         Assert.False(g.Screen.panelGameOver.activeSelf);
         Assert.DoesNotContain("GameOver", g.ClipsSince(heard));

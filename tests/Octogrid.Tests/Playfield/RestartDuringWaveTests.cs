@@ -36,13 +36,15 @@ public class RestartDuringWaveTests
     }
 
     [Fact]
-    public void RestartClearsEveryBlock_AlsoTwoOnOneTileWhileAWaveRuns()
+    public void RestartClearsEveryBlock_AlsoOnePlacedOnAFreedCellWhileAWaveRuns()
     {
         using var g = Game();
         g.Drop(0, 0, 7);
-        // The freed cell (7, 7) still shows its old block; a new block joins it as the tile's third child.
+        // The freed cell (7, 7) still showed its old block; the new block replaces it at once.
         g.Drop(1, 7, 7);
-        Assert.Equal(3, g.Tile(7, 7).transform.childCount);
+        var t = g.Tile(7, 7).transform;
+        Assert.Equal(2, t.childCount);
+        Assert.Same(g.Alp.dictionaryTile_Gem[g.Tile(7, 7)], t.GetChild(1).gameObject.GetComponent<Octogrid.Playfield.Gem>());
 
         Restart(g);
         g.Step(60);

@@ -27,13 +27,16 @@ public class SavedGameTests
         board[0] = "3.......";
         board[7] = ".......i";
         using var game = new BoardGame(board, new[] { 5, 0, 9 }, arrange: s => s.SetInt("Score", 120)).UntilBuilt();
-        Assert.All(StoredCells(game.Store), v => Assert.Equal(0, v));
-
-        game.Host.SetPaused(true);
-
         var expected = new int[64];
         expected[0] = 3;
         expected[63] = 18;
+        // Restoring the board leaves it stored.
+        Assert.Equal(expected, StoredCells(game.Store));
+        game.Store.SetInt("5", 7);
+        game.Store.SetInt("Score", 1);
+
+        game.Host.SetPaused(true);
+
         Assert.Equal(expected, StoredCells(game.Store));
         Assert.Equal(120, game.Store.GetInt("Score"));
         Assert.Equal(new[] { 5, 0, 9 }, StoredTray(game.Store));

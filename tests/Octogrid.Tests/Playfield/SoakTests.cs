@@ -11,14 +11,24 @@ public class SoakTests(ITestOutputHelper output)
     private const int MaxMovesPerGame = 400;
 
     [Fact]
-    public void Bot_PlaysManyGamesToTheEnd_ScoreAndBoardStayConsistent_PoolStopsGrowing()
+    public void Bot_PlaysManyGamesToTheEnd_ScoreAndBoardStayConsistent_PoolStopsGrowing() => Soak(eager: false);
+
+    /// <summary>
+    /// The bot moves as soon as a pick-up is taken, while the waves of its last clear still run;
+    /// after every frame each occupied cell shows exactly one block, its own, and every block
+    /// shown stands on an occupied cell or waits for the wave of its freed line.
+    /// </summary>
+    [Fact]
+    public void EagerBot_MovingWhileWavesRun_BoardMapTilesAndPictureAgreeAfterEveryFrame() => Soak(eager: true);
+
+    private void Soak(bool eager)
     {
         var watch = Stopwatch.StartNew();
         // The game saves after every move; a folder in memory keeps thousands of flushed writes quick.
         var dir = Directory.Exists("/dev/shm") ? Path.Combine("/dev/shm", "octogrid-soak-" + Guid.NewGuid().ToString("N")) : null;
         try
         {
-            Play(dir, watch);
+            Play(dir, watch, eager);
         }
         finally
         {
@@ -26,10 +36,11 @@ public class SoakTests(ITestOutputHelper output)
         }
     }
 
-    private void Play(string? dir, Stopwatch watch)
+    private void Play(string? dir, Stopwatch watch, bool eager)
     {
         using var g = new BoardGame(seed: 7, dataDir: dir).UntilSettled();
-        var bot = new BotPlayer(g, seed: 11);
+        var bot = new BotPlayer(g, seed: 11, eager);
+        if (eager) g.Headless.AfterEachFrame = () => BoardAgreement.Check(g, $"frame {g.Host.Time.frameCount}");
         var totalScore = 0L;
         int[]? warm = null;
         for (var game = 0; game < Games; game++)
@@ -71,7 +82,7 @@ public class SoakTests(ITestOutputHelper output)
         Assert.Empty(g.Host.Faults);
         // Only the games whose sequence ran to its end count as game overs.
         Assert.Equal(Games / 2, g.Alp.numberGameOver);
-        output.WriteLine($"games {Games}, moves {bot.Moves}, mean score {totalScore / (double)Games:F1}, frames {g.Host.Time.frameCount}, " +
+        output.WriteLine($"{(eager ? "eager" : "patient")} bot: games {Games}, moves {bot.Moves}, mean score {totalScore / (double)Games:F1}, frames {g.Host.Time.frameCount}, " +
             $"pool {string.Join(",", end)}, {watch.Elapsed.TotalSeconds:F1} s");
     }
 

@@ -57,13 +57,19 @@ internal static class ScreensWindow
 
     public static int Get(Dictionary<string, int> ints, string key) => ints.TryGetValue(key, out var v) ? v : 0;
 
-    /// <summary>Waits until the board is built and the tray has glided in (the screenshot shows 64 tiles).</summary>
+    /// <summary>Waits until the board is built (the screenshot shows 64 tiles) and the board and the tray have come to rest.</summary>
     public static Screenshot UntilBoard(GameProcess game)
     {
         var (shot, failure) = game.ShotUntil(BoardWindowTests.CheckBoard, 20_000);
         Assert.True(failure is null, "the board never showed: " + failure + "\n" + game.Output);
-        Thread.Sleep(1200);
-        return game.Shot();
+        return UntilStill(game, shot);
+    }
+
+    /// <summary>Waits until the board and the tray look the same in two screenshots in a row.</summary>
+    public static Screenshot UntilStill(GameProcess game, Screenshot shot)
+    {
+        var board = new BoardPixels(shot.Width, shot.Height);
+        return game.WaitUntilStill(board.CellPixel(0, -0.6f).y, board.Pixel(new Vector2(0, Layout.TrayY - 1.3f)).y);
     }
 
     /// <summary>

@@ -31,13 +31,17 @@ public class ScreensWindowTests(XSession x)
         Assert.Equal(new[] { 0, 0, 1 }, new[] { Get(ints, "Button0"), Get(ints, "Button1"), Get(ints, "Button2") });
     }
 
-    /// <summary>Starts the game again on <paramref name="dir"/> and checks that exactly the two moves' cells show blocks.</summary>
+    /// <summary>
+    /// Starts the game again on <paramref name="dir"/> and checks that exactly the two moves'
+    /// cells show blocks; all the while the store file holds the two moves.
+    /// </summary>
     private void AssertComesBackWithTheTwoMoves(string dir)
     {
         using var again = new GameProcess(x, dir);
         again.WaitForWindow();
         var (shot, failure) = again.ShotUntil(s =>
         {
+            AssertStoreHoldsTheTwoMoves(dir);
             var tile = TileColour(s);
             for (var y = 0; y < 8; y++)
                 for (var xx = 0; xx < 8; xx++)
@@ -45,10 +49,10 @@ public class ScreensWindowTests(XSession x)
             return null;
         }, 20_000);
         Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "screens-restored") + ")\n" + again.Output);
-        // Restored cells are emptied in the store at once: the board lives in the game again.
-        Thread.Sleep(500);
-        Assert.True(again.HasExited == false);
-        Assert.All(Moves, m => Assert.Equal(0, Get(ReadInts(dir), Key(m.x, m.y))));
+        // Restoring the board leaves it stored: once the board has been laid, the file still holds it.
+        UntilStill(again, shot);
+        Assert.False(again.HasExited);
+        AssertStoreHoldsTheTwoMoves(dir);
     }
 
     [SkippableFact]
@@ -84,8 +88,7 @@ public class ScreensWindowTests(XSession x)
             {
                 game.WaitForWindow();
                 PlayTwoMoves(game, UntilBoard(game));
-                // The save at the end of a move is on disk a frame later; give it a moment, then no goodbye.
-                Thread.Sleep(500);
+                // A move is on disk before the frame that shows it is drawn: killed at once, with no goodbye.
                 game.Terminate(9);
                 game.WaitForExit();
             }
@@ -96,7 +99,7 @@ public class ScreensWindowTests(XSession x)
     }
 
     /// <summary>Null when the panel's card hides the board: fewer than a third of the cell/gap pairs under it still differ.</summary>
-    private static string? BoardHidden(Screenshot shot)
+    internal static string? BoardHidden(Screenshot shot)
     {
         var board = new BoardPixels(shot.Width, shot.Height);
         int pairs = 0, visible = 0;
@@ -111,7 +114,7 @@ public class ScreensWindowTests(XSession x)
         return visible * 3 < pairs ? null : $"the board still shows through the panel ({visible} of {pairs} cell/gap pairs differ)";
     }
 
-    private static string? Greenish((double r, double g, double b) c, string what)
+    internal static string? Greenish((double r, double g, double b) c, string what)
         => c.g > c.r + 40 && c.g > c.b + 40 ? null : $"{what} is not green but {Show(c)}";
 
     /// <summary>Holds Escape for a few frames: a press and release within one frame are not seen.</summary>

@@ -41,4 +41,27 @@ public class LeaderboardOverlayTests
         Assert.False(view.PassPointer(down: false, pressedThisFrame: false));
         Assert.True(view.PassPointer(down: true, pressedThisFrame: true));
     }
+
+    [Fact]
+    public void Opening_SendsAHeldPieceBack_AndTheGameTakesNoPickUpUntilItCloses()
+    {
+        using var g = new Octogrid.Tests.Support.BoardGame(tray: new[] { 1, 1, 1 }).UntilSettled();
+        var view = new LeaderboardOverlay();
+        view.Attach(g.Host.Overlays);
+        g.Press(0);
+        g.HoldOver(0, 2, 2);
+        Assert.Equal(0, g.Alp.indextButton);
+
+        view.Show(Array.Empty<LocalLeaderboard.Entry>());
+        Assert.Equal(-1, g.Alp.indextButton);
+        Assert.True(g.Host.Overlays.isAnyOpen);
+        g.Release();
+        g.Step(20);
+        Assert.Equal(0, g.Alp.score);
+
+        view.Close();
+        Assert.False(g.Host.Overlays.isAnyOpen);
+        g.Drop(0, 2, 2);
+        Assert.Equal(1, g.Alp.score);
+    }
 }

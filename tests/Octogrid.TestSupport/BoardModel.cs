@@ -4,7 +4,8 @@ namespace Octogrid.Tests.Support;
 
 /// <summary>
 /// The board as the bots see it: which cells are taken, where a piece's cells fit and how many
-/// lines a drop completes. Shared by the soak test's bot and the benchmark's.
+/// lines a drop completes. It knows the rules apart from the game's code, so that a bot's choice
+/// and the game's answer can be compared.
 /// </summary>
 public sealed class BoardModel
 {

@@ -65,15 +65,7 @@ public sealed class BoardGame : IDisposable
     /// Where the pointer must be, while slot <paramref name="slot"/>'s piece is held, to put the
     /// piece's anchor cell on the centre of cell (<paramref name="x"/>, <paramref name="y"/>).
     /// </summary>
-    public Vector3 PointerFor(int slot, int x, int y)
-    {
-        var alp = Alp;
-        var piece = Piece(slot)!.GetComponent<AlpPefabs>()!;
-        var lift = alp.locationPrefabsGenerator[slot].position;
-        var s = SlotPosition(slot);
-        var offset = new Vector3(lift.X + piece.vtAlpPrefabs.X - s.X, lift.Y + piece.vtAlpPrefabs.Y - s.Y, 0);
-        return Level.CellCentre(x, y, 0) - offset;
-    }
+    public Vector3 PointerFor(int slot, int x, int y) => DropAim.PointerFor(Alp, Level, slot, x, y);
 
     /// <summary>Presses on a slot (the press frame runs).</summary>
     public void Press(int slot)

@@ -7,9 +7,11 @@ namespace Octogrid.Tests.Support;
 /// A simple player: it looks at the board and the tray, picks a move that clears the most lines
 /// (ties broken at random), and makes it through the scripted pointer. After every move it
 /// checks the score against its own count and, once the clearing waves have ended, that the
-/// board's blocks, the tiles and the block map agree.
+/// board's blocks, the tiles and the block map agree. An eager player does not wait for the
+/// waves: it presses for its next move in the frame after a piece has come to rest, as soon as
+/// the game takes a pick-up (its caller checks the board after every frame instead).
 /// </summary>
-public sealed class BotPlayer(BoardGame game, int seed)
+public sealed class BotPlayer(BoardGame game, int seed, bool eager = false)
 {
     private readonly Random choose = new(seed);
     private readonly List<(int slot, int x, int y, int lines)> options = new();
@@ -32,24 +34,39 @@ public sealed class BotPlayer(BoardGame game, int seed)
         ReadBoard();
         FindOptions();
         if (options.Count == 0) return false;
-        var best = options.Max(o => o.lines);
-        var pick = options.Where(o => o.lines == best).ElementAt(choose.Next(options.Count(o => o.lines == best)));
+        var pick = Choose();
         var kind = game.KindIn(pick.slot);
         var cells = Pieces.Cells(kind).Count;
         var before = game.Alp.score;
-        var clicks = game.Run.Audio.Clips().Count(c => c == "clickButton");
+        var soundsBefore = game.Run.Audio.Played.Count;
 
         game.Drop(pick.slot, pick.x, pick.y, moveFrames: 3);
 
         Moves++;
         BlocksPlaced += cells;
         LinePoints += AlpTileGenerator.LinePoints(pick.lines);
-        Assert.True(game.Alp.score == before + cells + AlpTileGenerator.LinePoints(pick.lines),
-            $"move {Moves}: kind {kind} at ({pick.x}, {pick.y}) clearing {pick.lines} lines scored {game.Alp.score - before}; picked up {game.Run.Audio.Clips().Count(c => c == "clickButton") - clicks}, over {game.Alp.isGameOver}, slot now holds {game.KindIn(pick.slot)}");
+        if (game.Alp.score != before + cells + AlpTileGenerator.LinePoints(pick.lines))
+            Assert.Fail($"move {Moves}: kind {kind} at ({pick.x}, {pick.y}) clearing {pick.lines} lines scored {game.Alp.score - before}; picked up {game.Run.Audio.Clips().Skip(soundsBefore).Count(c => c == "clickButton")}, over {game.Alp.isGameOver}, slot now holds {game.KindIn(pick.slot)}");
         Assert.Equal(BlocksPlaced + LinePoints, game.Alp.score);
+        if (eager) return true;
         if (game.Alp.wavesRunning > 0) game.UntilWavesEnd();
         CheckBoard();
         return true;
+    }
+
+    /// <summary>One of the moves that clear the most lines, drawn at random among them.</summary>
+    private (int slot, int x, int y, int lines) Choose()
+    {
+        int best = -1, ties = 0;
+        foreach (var o in options)
+        {
+            if (o.lines > best) (best, ties) = (o.lines, 0);
+            if (o.lines == best) ties++;
+        }
+        var k = choose.Next(ties);
+        foreach (var o in options)
+            if (o.lines == best && k-- == 0) return o;
+        throw new InvalidOperationException("no move to choose");
     }
 
     private void ReadBoard() => board.Read(game.Level);
