@@ -99,7 +99,7 @@ public class ScreensWindowTests(XSession x)
     }
 
     /// <summary>Null when the panel's card hides the board: fewer than a third of the cell/gap pairs under it still differ.</summary>
-    private static string? BoardHidden(Screenshot shot)
+    internal static string? BoardHidden(Screenshot shot)
     {
         var board = new BoardPixels(shot.Width, shot.Height);
         int pairs = 0, visible = 0;
@@ -114,7 +114,7 @@ public class ScreensWindowTests(XSession x)
         return visible * 3 < pairs ? null : $"the board still shows through the panel ({visible} of {pairs} cell/gap pairs differ)";
     }
 
-    private static string? Greenish((double r, double g, double b) c, string what)
+    internal static string? Greenish((double r, double g, double b) c, string what)
         => c.g > c.r + 40 && c.g > c.b + 40 ? null : $"{what} is not green but {Show(c)}";
 
     /// <summary>Holds Escape for a few frames: a press and release within one frame are not seen.</summary>
