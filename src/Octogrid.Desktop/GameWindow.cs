@@ -19,7 +19,7 @@ internal sealed class GameWindow
     private readonly ToastOverlay toast = new();
     private readonly StbPictureDevice runtimePictures = new();
     private bool minimised;
-    private bool focused = true;
+    private readonly WindowEvents windowEvents = new();
 
     public GameWindow(WindowOptions options, DebugLog log, QuitSignal quit)
     {
@@ -64,7 +64,7 @@ internal sealed class GameWindow
         var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
-        leaderboardView.Attach(host.Overlays);
+        leaderboardView.Attach(host);
         var keyboard = new RaylibKeyboard(leaderboardView, ToggleFullScreen);
         host.Keyboard = keyboard;
         var renderer = new Renderer(host, textures, fonts);
@@ -171,19 +171,9 @@ internal sealed class GameWindow
 
     private void WatchWindowState(Host host, RaylibAudioDevice? audio)
     {
-        var nowMinimised = Raylib.IsWindowMinimized();
-        if (nowMinimised != minimised)
-        {
-            minimised = nowMinimised;
-            audio?.SetHidden(minimised);
-            host.SetPaused(minimised);
-        }
-        var nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != focused)
-        {
-            focused = nowFocused;
-            host.SetFocused(focused);
-        }
+        if (!windowEvents.Report(host, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused())) return;
+        minimised = windowEvents.isMinimised;
+        audio?.SetHidden(minimised);
     }
 
     private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();

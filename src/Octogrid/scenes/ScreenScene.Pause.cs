@@ -8,20 +8,27 @@ namespace Octogrid.Scenes;
 
 public static partial class ScreenScene
 {
+    private static readonly Vector2 PauseCardCentre = new(0, 40);
+    private static readonly Vector2 SoundRow = new(0, 40);
+    private static readonly Vector2 SwitchInRow = new(165, 0);
+
+    /// <summary>Where the pause panel's sound switch stands on the canvas.</summary>
+    public static Vector2 SoundSwitchOnCanvas => PauseCardCentre + SoundRow + SwitchInRow;
+
     /// <summary>The pause panel: title with the settings button, the music and sound switches, Continue and Restart.</summary>
     private static void BuildPausePanel(Transform canvas, GameManager gm)
     {
         var panel = Node(canvas, "PanelPause", Vector2.Zero);
         gm.panelPause = panel;
         Shade(panel.transform, 0.7f);
-        var card = Picture(panel.transform, "Card", "panel", new Vector2(0, 40), new Vector2(600, 720), blocks: true).transform;
+        var card = Picture(panel.transform, "Card", "panel", PauseCardCentre, new Vector2(600, 720), blocks: true).transform;
         Label(card, "Title", "PAUSED", new Vector2(0, 280), 60, TextLight);
         RoundButton(card, "ButtonSettings", ArtLibrary.IconSettings, new Vector2(222, 280), () => SettingsCard.Instance.OpenSettings(), 84);
 
         gm.spriteButtonMusic = new[] { ArtLibrary.Get("switch_on"), ArtLibrary.Get("switch_off") };
         gm.spriteButtonSound = gm.spriteButtonMusic;
         gm.buttonMusic = SwitchRow(card, "Music", "icon_music_on", new Vector2(0, 150), gm.spriteButtonMusic, gm.ClickButtonMusic);
-        gm.buttonSound = SwitchRow(card, "Sound", "icon_sound_on", new Vector2(0, 40), gm.spriteButtonSound, gm.ClickButtonSound);
+        gm.buttonSound = SwitchRow(card, "Sound", "icon_sound_on", SoundRow, gm.spriteButtonSound, gm.ClickButtonSound);
 
         WideButton(card, "ButtonContinue", "button_green", "icon_play", "Continue", new Vector2(0, -110), gm.ContinueGame).GetComponent<Button>()!.cancels = true;
         WideButton(card, "ButtonRestart", "button_orange", "icon_restart", "Restart", new Vector2(0, -235), gm.RefeshPauseGame);
@@ -35,7 +42,7 @@ public static partial class ScreenScene
         var row = Node(card, word + "Row", position).transform;
         Picture(row, "Icon", iconKey, new Vector2(-215, 0), new Vector2(64, 64));
         Label(row, "Word", word, new Vector2(-40, 0), 40, TextLight, 250, TextAlign.Left);
-        var sw = Node(row, "Switch" + word, new Vector2(165, 0));
+        var sw = Node(row, "Switch" + word, SwitchInRow);
         var image = sw.AddComponent<Image>();
         image.sprite = sprites[0];
         image.size = new Vector2(200, 84);
