@@ -17,6 +17,7 @@ internal sealed class GameWindow
     private readonly QuitSignal quit;
     private readonly LeaderboardOverlay leaderboardView = new();
     private readonly ToastOverlay toast = new();
+    private readonly WindowFrame frame;
     private readonly StbPictureDevice runtimePictures = new();
     private bool minimised;
     private readonly WindowEvents windowEvents = new();
@@ -26,6 +27,7 @@ internal sealed class GameWindow
         this.options = options;
         this.log = log;
         this.quit = quit;
+        frame = new WindowFrame(options.dataDir, log);
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
@@ -36,7 +38,8 @@ internal sealed class GameWindow
         // The sound device and its clips need no window either (raylib's audio is apart from its graphics).
         var audioDevice = Task.Run(() => RaylibAudioDevice.Open(options.SoundsFolder, log));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+        // Hidden until it has its size and place (see WindowFrame).
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | DisplayScale.WindowFlags);
         Raylib.InitWindow(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight, WindowOptions.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -44,8 +47,7 @@ internal sealed class GameWindow
             (audioDevice.GetAwaiter().GetResult() as IDisposable)?.Dispose();
             return 4;
         }
-        Raylib.SetWindowMinSize(WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
-        FitToMonitor();
+        frame.Open();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
@@ -65,7 +67,7 @@ internal sealed class GameWindow
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
         leaderboardView.Attach(host);
-        var keyboard = new RaylibKeyboard(leaderboardView, ToggleFullScreen);
+        var keyboard = new RaylibKeyboard(leaderboardView, frame.ToggleFullScreen);
         host.Keyboard = keyboard;
         var renderer = new Renderer(host, textures, fonts);
         var code = 0;
@@ -73,7 +75,7 @@ internal sealed class GameWindow
         {
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
-            var loading = new LoadingWork(host, pictures, fonts, Raylib.GetWindowScaleDPI().Y);
+            var loading = new LoadingWork(host, pictures, fonts, frame.Scale.pixelsPerUnit);
             Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
@@ -85,6 +87,7 @@ internal sealed class GameWindow
         finally
         {
             Shutdown(host);
+            frame.Save();
             (audio as IDisposable)?.Dispose();
         }
         fonts.Dispose();
@@ -120,6 +123,7 @@ internal sealed class GameWindow
         {
             frameLog?.BeginFrame();
             WatchWindowState(host, audio);
+            frame.Watch();
             keyboard.Poll();
             // While minimised the game does not run (as a phone app in the background); the loop
             // only keeps polling window events, so a restore or a close is seen.
@@ -140,29 +144,17 @@ internal sealed class GameWindow
             if (!minimised)
             {
                 runtimePictures.UploadReady(renderer.Textures);
-                if (loading.LoadingScreenReady) renderer.Draw(box, Raylib.GetWindowScaleDPI().Y);
+                if (loading.LoadingScreenReady) renderer.Draw(box, frame.Scale.pixelsPerUnit);
                 else Renderer.DrawPlain(box, LoadingScene.BackgroundColor);
                 FocusRingOverlay.Draw(host, box, Raylib.GetTime());
-                leaderboardView.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y);
-                toast.Draw(box, fonts, Raylib.GetWindowScaleDPI().Y, Raylib.GetTime());
+                leaderboardView.Draw(box, fonts, frame.Scale.pixelsPerUnit);
+                toast.Draw(box, fonts, frame.Scale.pixelsPerUnit, Raylib.GetTime());
             }
             else Raylib.ClearBackground(Renderer.BarColor);
             frameLog?.EndWork();
             Raylib.EndDrawing();
             marks.AfterFrame(host);
         }
-    }
-
-    /// <summary>On a small (or highly scaled) screen the default size would not fit: take 85 % of the screen's height instead.</summary>
-    private void FitToMonitor()
-    {
-        var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-        var height = Raylib.GetScreenHeight();
-        var scale = MathF.Max(1f, Raylib.GetWindowScaleDPI().Y);
-        if (monitorHeight <= 0 || height * scale <= monitorHeight * 0.9f) return;
-        var fitted = Math.Max(WindowOptions.MinimumHeight, (int)(monitorHeight * 0.85f / scale));
-        Raylib.SetWindowSize(fitted * Letterbox.AspectWidth / Letterbox.AspectHeight, fitted);
-        log.Info($"the screen is {monitorHeight} pixels high: the window opens {fitted} units high");
     }
 
     private static Letterbox CurrentViewport() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -175,8 +167,6 @@ internal sealed class GameWindow
         minimised = windowEvents.isMinimised;
         audio?.SetHidden(minimised);
     }
-
-    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>The game goes to the background (its save runs), hears that it quits, and the store is flushed.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]

@@ -17,28 +17,19 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
-        var camera = new GameObject("Main Camera");
-        camera.transform.position = new Vector3(0, 0, -10);
-        var cam = camera.AddComponent<Camera>();
-        cam.orthographicSize = Layout.CameraHalfHeight;
-        cam.backgroundColor = BackgroundColor;
-        camera.AddComponent<CameraLdController>();
+        SceneBuilders.MainCamera<CameraLdController>();
         Backdrop.Add();
 
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-
+        var canvas = SceneBuilders.Canvas().transform;
         var logo = ArtLibrary.Get(ArtLibrary.Logo);
-        Ui.Image(canvas.transform, "Logo", logo, new Vector2(0, 260), new Vector2(logo.pixelWidth, logo.pixelHeight)).raycastTarget = false;
-        var title = Ui.Text(canvas.transform, "Title", "OCTOGRID", new Vector2(0, 60), 96, new Color(1f, 0.84f, 0.3f, 1f));
+        SceneBuilders.Image(canvas, "Logo", logo, new Vector2(0, 260), new Vector2(logo.pixelWidth, logo.pixelHeight));
+        var title = SceneBuilders.Label(canvas, "Title", "OCTOGRID", new Vector2(0, 60), 96, new Color(1f, 0.84f, 0.3f, 1f));
         title.size = new Vector2(700, 120);
-        Ui.Text(canvas.transform, "Subtitle", "fill the rows, clear the board", new Vector2(0, -20), 30, new Color(0.75f, 0.8f, 0.95f, 1f));
+        SceneBuilders.Label(canvas, "Subtitle", "fill the rows, clear the board", new Vector2(0, -20), 30, new Color(0.75f, 0.8f, 0.95f, 1f), width: 600);
 
-        var frame = Ui.Image(canvas.transform, "BarFrame", ArtLibrary.Get(ArtLibrary.BarFrame), new Vector2(0, -220), new Vector2(480, 40));
-        frame.raycastTarget = false;
-        var bar = Ui.Image(canvas.transform, "BarFill", ArtLibrary.Get(ArtLibrary.BarFill), new Vector2(0, -220), new Vector2(464, 26));
+        SceneBuilders.Picture(canvas, "BarFrame", ArtLibrary.BarFrame, new Vector2(0, -220), new Vector2(480, 40));
+        var bar = SceneBuilders.Picture(canvas, "BarFill", ArtLibrary.BarFill, new Vector2(0, -220), new Vector2(464, 26));
         bar.fillAmount = 0;
-        bar.raycastTarget = false;
 
         // The advert mediator starts here, so that it is ready before the game screen first asks
         // it for a banner; it survives the switch to the game screen.

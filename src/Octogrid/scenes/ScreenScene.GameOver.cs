@@ -1,7 +1,7 @@
 using System.Numerics;
 using Octogrid.Platform;
 using Octogrid.Presentation;
-using static Octogrid.Scenes.ScreenWidgets;
+using static Octogrid.Scenes.SceneBuilders;
 
 namespace Octogrid.Scenes;
 
@@ -17,10 +17,8 @@ public static partial class ScreenScene
     /// </summary>
     private static void BuildGameOverPanel(Transform canvas, GameManager gm)
     {
-        var panel = Node(canvas, "PanelGameOver", Vector2.Zero);
+        var (panel, card) = CardPanel(canvas, "PanelGameOver", 0.75f);
         gm.panelGameOver = panel;
-        Shade(panel.transform, 0.75f);
-        var card = Picture(panel.transform, "Card", "panel", new Vector2(0, 40), new Vector2(600, 720), blocks: true).transform;
         Label(card, "Title", "GAME OVER", new Vector2(0, 295), 58, TextLight);
         Label(card, "ScoreWord", "SCORE", new Vector2(0, 218), 28, TextMuted, 300);
         gm.textScoreGameOver = Label(card, "FinalScore", "0", new Vector2(0, 150), 100, TextLight, 500);

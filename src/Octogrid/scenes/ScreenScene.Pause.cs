@@ -2,26 +2,23 @@ using System.Numerics;
 using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Presentation.Art;
-using static Octogrid.Scenes.ScreenWidgets;
+using static Octogrid.Scenes.SceneBuilders;
 
 namespace Octogrid.Scenes;
 
 public static partial class ScreenScene
 {
-    private static readonly Vector2 PauseCardCentre = new(0, 40);
     private static readonly Vector2 SoundRow = new(0, 40);
     private static readonly Vector2 SwitchInRow = new(165, 0);
 
     /// <summary>Where the pause panel's sound switch stands on the canvas.</summary>
-    public static Vector2 SoundSwitchOnCanvas => PauseCardCentre + SoundRow + SwitchInRow;
+    public static Vector2 SoundSwitchOnCanvas => CardCentre + SoundRow + SwitchInRow;
 
     /// <summary>The pause panel: title with the settings button, the music and sound switches, Continue and Restart.</summary>
     private static void BuildPausePanel(Transform canvas, GameManager gm)
     {
-        var panel = Node(canvas, "PanelPause", Vector2.Zero);
+        var (panel, card) = CardPanel(canvas, "PanelPause", 0.7f);
         gm.panelPause = panel;
-        Shade(panel.transform, 0.7f);
-        var card = Picture(panel.transform, "Card", "panel", PauseCardCentre, new Vector2(600, 720), blocks: true).transform;
         Label(card, "Title", "PAUSED", new Vector2(0, 280), 60, TextLight);
         RoundButton(card, "ButtonSettings", ArtLibrary.IconSettings, new Vector2(222, 280), () => SettingsCard.Instance.OpenSettings(), 84);
 

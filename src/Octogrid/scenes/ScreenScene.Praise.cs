@@ -1,7 +1,7 @@
 using System.Numerics;
 using Octogrid.Platform;
 using Octogrid.Presentation;
-using static Octogrid.Scenes.ScreenWidgets;
+using static Octogrid.Scenes.SceneBuilders;
 
 namespace Octogrid.Scenes;
 
@@ -22,7 +22,7 @@ public static partial class ScreenScene
     private static GameObject Praise(Transform canvas, string name, string key, string word)
     {
         var image = Picture(canvas, name, key, BoardCentreOnCanvas, new Vector2(420, 140));
-        Label(image.transform, "Word", word, new Vector2(0, 4), 60, ScreenWidgets.TextLight, 400);
+        Label(image.transform, "Word", word, new Vector2(0, 4), 60, SceneBuilders.TextLight, 400);
         var go = image.gameObject;
         var anim = go.AddComponent<TimedAnimation>();
         anim.duration = PraiseSeconds;

@@ -3,7 +3,7 @@ using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Presentation.Art;
 using Octogrid.Promotion;
-using static Octogrid.Scenes.ScreenWidgets;
+using static Octogrid.Scenes.SceneBuilders;
 
 namespace Octogrid.Scenes;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Presentation.Art;
-using static Octogrid.Scenes.ScreenWidgets;
+using static Octogrid.Scenes.SceneBuilders;
 
 namespace Octogrid.Scenes;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Promotion;
-using static Octogrid.Scenes.ScreenWidgets;
+using static Octogrid.Scenes.SceneBuilders;
 
 namespace Octogrid.Scenes;
 
@@ -18,15 +18,8 @@ public static partial class ScreenScene
 
     public static void BuildCameraAndCanvas(PlaySceneContext ctx)
     {
-        ctx.camera = new GameObject("Main Camera");
-        ctx.camera.transform.position = new Vector3(0, 0, -10);
-        var cam = ctx.camera.AddComponent<Camera>();
-        cam.orthographicSize = Layout.CameraHalfHeight;
-        cam.backgroundColor = new Color(0.07f, 0.08f, 0.13f, 1);
-        ctx.camera.AddComponent<CameraController>();
-
-        ctx.canvas = new GameObject("Canvas");
-        ctx.canvas.AddComponent<Canvas>();
+        ctx.camera = MainCamera<CameraController>();
+        ctx.canvas = Canvas();
     }
 
     public static void Build(PlaySceneContext ctx)

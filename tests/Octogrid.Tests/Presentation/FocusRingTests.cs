@@ -186,11 +186,10 @@ public class FocusRingTests
         {
             var canvas = new GameObject("Canvas");
             canvas.AddComponent<Canvas>();
-            var shade = Scenes.Ui.Image(canvas.transform, "Shade", null, Vector2.Zero, new Vector2(720, 1280));
-            shade.raycastTarget = true;
-            var sliderImage = Scenes.Ui.Image(canvas.transform, "Slider", null, new Vector2(0, 100), new Vector2(300, 40));
+            Scenes.SceneBuilders.Image(canvas.transform, "Shade", null, Vector2.Zero, new Vector2(720, 1280), blocks: true);
+            var sliderImage = Scenes.SceneBuilders.Image(canvas.transform, "Slider", null, new Vector2(0, 100), new Vector2(300, 40), blocks: true);
             slider = sliderImage.gameObject.AddComponent<TestSlider>();
-            var close = Scenes.Ui.Image(canvas.transform, "Close", null, new Vector2(0, -100), new Vector2(200, 80)).gameObject.AddComponent<Button>();
+            var close = Scenes.SceneBuilders.Image(canvas.transform, "Close", null, new Vector2(0, -100), new Vector2(200, 80), blocks: true).gameObject.AddComponent<Button>();
             close.onClick = () => closed = true;
             close.cancels = true;
         });

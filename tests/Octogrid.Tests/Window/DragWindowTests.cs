@@ -21,6 +21,19 @@ public class DragWindowTests(XSession x)
     public void DraggedPiece_LandsAsBlocks_WhereItWasDropped(int width, int height)
     {
         x.Require();
+        using var game = new GameProcess(x);
+        var id = game.WaitForWindow();
+        if (width != 540 || height != 960) game.XDo("windowsize", "--sync", id, S(width), S(height));
+        DragAndCheck(game, id, width, height, $"drag-{width}x{height}");
+    }
+
+    /// <summary>
+    /// Once the window is <paramref name="width"/> × <paramref name="height"/> and the board and
+    /// tray are at rest, drags slot 0's piece to cell (3, 3) with real X input and checks that the
+    /// blocks stand where a headless twin, fed the same pixels, puts them.
+    /// </summary>
+    internal static void DragAndCheck(GameProcess game, string id, int width, int height, string shotName)
+    {
         var board = new BoardPixels(width, height);
         var box = board.Box;
         var press = board.Pixel(new Vector2(Layout.SlotX[0], Layout.TrayY));
@@ -38,11 +51,8 @@ public class DragWindowTests(XSession x)
         var expected = twin.BlockCells();
         Assert.NotEmpty(expected);
 
-        using var game = new GameProcess(x);
-        var id = game.WaitForWindow();
-        if (width != 540 || height != 960) game.XDo("windowsize", "--sync", id, S(width), S(height));
-        var (ready, notReady) = game.ShotUntil(s => s.Width != width || s.Height != height ? "not resized yet" : BoardWindowTests.CheckBoard(s));
-        Assert.True(notReady is null, "the board never showed: " + notReady + " " + GameProcess.Keep(ready, "drag-start"));
+        var (ready, notReady) = game.ShotUntil(s => s.Width != width || s.Height != height ? $"the window is {s.Width} × {s.Height}, not {width} × {height}" : BoardWindowTests.CheckBoard(s));
+        Assert.True(notReady is null, "the board never showed: " + notReady + " " + GameProcess.Keep(ready, shotName + "-start"));
         var emptyTile = ready.Mean(board.CellPixel(0, 0).x, board.CellPixel(0, 0).y, 2);
         // The tray glides in as the board is laid: start once it has come to rest.
         game.WaitUntilStill(board.Pixel(new Vector2(0, Layout.TrayY + 1.3f)).y, board.Pixel(new Vector2(0, Layout.TrayY - 1.3f)).y);
@@ -67,7 +77,7 @@ public class DragWindowTests(XSession x)
                 }
             return null;
         }, 8_000);
-        Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, $"drag-{width}x{height}") + ")");
+        Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, shotName) + ")");
     }
 
     private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);

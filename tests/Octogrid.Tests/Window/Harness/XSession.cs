@@ -11,14 +11,29 @@ public sealed class XSession : IDisposable
 {
     private readonly List<Process> started = new();
 
+    private readonly string screen = DefaultScreen;
+    private readonly bool ownServer;
+
+    public const string DefaultScreen = "1280x1400x24";
+
     public XSession()
+        : this(false, DefaultScreen)
     {
+    }
+
+    private XSession(bool ownServer, string screen)
+    {
+        this.ownServer = ownServer;
+        this.screen = screen;
         try { Open(); }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {
             Problem = "the X session could not be set up: " + e.Message;
         }
     }
+
+    /// <summary>An Xvfb of its own with a <paramref name="screen"/> screen (such as "2400x2200x24"), whatever DISPLAY says: for tests that change the server's settings.</summary>
+    public static XSession Private(string screen) => new(true, screen);
 
     public static bool Required => Environment.GetEnvironmentVariable("OCTOGRID_REQUIRE_WINDOW") == "1";
 
@@ -51,9 +66,9 @@ public sealed class XSession : IDisposable
         foreach (var t in new[] { "xdotool", "import", "xdpyinfo" })
             if (Tool.Find(t) is null) { Problem = $"the tool {t} is not installed"; return; }
         var given = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(given) && Answers(given)) Display = given;
+        if (!ownServer && !string.IsNullOrEmpty(given) && Answers(given)) Display = given;
         else if (!StartXvfb()) return;
-        HasWindowManager = WindowManagerRuns() || StartWindowManager();
+        HasWindowManager = (!ownServer && WindowManagerRuns()) || StartWindowManager();
     }
 
     private static bool Answers(string display)
@@ -69,7 +84,7 @@ public sealed class XSession : IDisposable
         }
         // -displayfd 1: Xvfb picks a free display number itself and writes it on its standard output.
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1400x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         started.Add(p);
         p.ErrorDataReceived += (_, _) => { };

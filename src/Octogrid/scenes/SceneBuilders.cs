@@ -4,12 +4,38 @@ using Octogrid.Presentation.Art;
 
 namespace Octogrid.Scenes;
 
-/// <summary>The building blocks of the game screen's panels: pictures, labels and buttons.</summary>
-internal static class ScreenWidgets
+/// <summary>
+/// The builders every scene's data uses: the main camera, the canvas, and the user-interface
+/// pieces (nodes, pictures, labels, the shade, buttons) of the loading screen and the game screen.
+/// </summary>
+internal static class SceneBuilders
 {
     public static readonly Color TextLight = new(0.96f, 0.97f, 1f, 1f);
     public static readonly Color TextMuted = new(0.70f, 0.75f, 0.90f, 1f);
     public static readonly Color Gold = new(1f, 0.82f, 0.30f, 1f);
+
+    /// <summary>
+    /// The main camera: 10 units in front of the scene, showing <see cref="Layout.CameraHalfHeight"/>
+    /// units above and below its centre, over the background colour, fitted by <typeparamref name="TFit"/>.
+    /// </summary>
+    public static GameObject MainCamera<TFit>() where TFit : Behaviour, new()
+    {
+        var camera = new GameObject("Main Camera");
+        camera.transform.position = new Vector3(0, 0, -10);
+        var cam = camera.AddComponent<Camera>();
+        cam.orthographicSize = Layout.CameraHalfHeight;
+        cam.backgroundColor = LoadingScene.BackgroundColor;
+        camera.AddComponent<TFit>();
+        return camera;
+    }
+
+    /// <summary>The scene's canvas (720 × 1280 units, y up), the parent of its user interface.</summary>
+    public static GameObject Canvas()
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        return canvas;
+    }
 
     public static GameObject Node(Transform parent, string name, Vector2 position)
     {
@@ -19,26 +45,35 @@ internal static class ScreenWidgets
         return go;
     }
 
-    /// <summary>The picture <paramref name="key"/> of the art library, letting the pointer through unless <paramref name="blocks"/>.</summary>
-    public static Image Picture(Transform parent, string name, string key, Vector2 position, Vector2 size, bool blocks = false, Color? tint = null)
+    /// <summary>An image of <paramref name="sprite"/>, letting the pointer through unless <paramref name="blocks"/>.</summary>
+    public static Image Image(Transform parent, string name, Sprite? sprite, Vector2 position, Vector2 size, bool blocks = false, Color? tint = null)
     {
         var img = Node(parent, name, position).AddComponent<Image>();
-        img.sprite = ArtLibrary.Get(key);
+        img.sprite = sprite;
         img.color = tint ?? Color.white;
         img.size = size;
         img.raycastTarget = blocks;
         return img;
     }
 
+    /// <summary>The picture <paramref name="key"/> of the art library, letting the pointer through unless <paramref name="blocks"/>.</summary>
+    public static Image Picture(Transform parent, string name, string key, Vector2 position, Vector2 size, bool blocks = false, Color? tint = null)
+        => Image(parent, name, ArtLibrary.Get(key), position, size, blocks, tint);
+
     /// <summary>A full-screen dimming shade that takes every press, so nothing under it can be touched.</summary>
     public static Image Shade(Transform parent, float alpha)
+        => Picture(parent, "Shade", "shade", Vector2.Zero, new Vector2(720, 1280), blocks: true, tint: new Color(1f, 1f, 1f, alpha));
+
+    /// <summary>A panel over the whole screen: a shade of <paramref name="shade"/> that takes every press, and the card (600 × 720) on it.</summary>
+    /// <summary>Where the card of a <see cref="CardPanel"/> stands on the canvas.</summary>
+    public static readonly Vector2 CardCentre = new(0, 40);
+
+    public static (GameObject panel, Transform card) CardPanel(Transform canvas, string name, float shade)
     {
-        var img = Node(parent, "Shade", Vector2.Zero).AddComponent<Image>();
-        img.sprite = ArtLibrary.Get("shade");
-        img.color = new Color(1f, 1f, 1f, alpha);
-        img.size = new Vector2(720, 1280);
-        img.raycastTarget = true;
-        return img;
+        var panel = Node(canvas, name, Vector2.Zero);
+        Shade(panel.transform, shade);
+        var card = Picture(panel.transform, "Card", "panel", CardCentre, new Vector2(600, 720), blocks: true).transform;
+        return (panel, card);
     }
 
     public static Text Label(Transform parent, string name, string text, Vector2 position, float fontSize, Color color, float width = 560, TextAlign align = TextAlign.Center)

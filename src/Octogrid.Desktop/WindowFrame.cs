@@ -1,0 +1,106 @@
+using Octogrid.Platform;
+using Raylib_cs;
+
+namespace Octogrid.Desktop;
+
+/// <summary>
+/// The window's size, place and full screen across runs and scales. The window is created
+/// hidden, then sized from the stored placement (or the default) times the display scale, fitted
+/// to the monitors present, placed and shown, and full screen again if it was. While it runs, the
+/// last windowed size and place are followed; when the display scale changes (the window moved
+/// to a denser screen), the window keeps its logical size. At close the placement is stored.
+/// </summary>
+internal sealed class WindowFrame
+{
+    /// <summary>Frames between two looks at the display scale and the window's place.</summary>
+    private const int WatchEvery = 15;
+
+    private readonly string path;
+    private readonly DebugLog log;
+    private ScreenRect windowed;
+    private long frames;
+
+    public WindowFrame(string dataDir, DebugLog log)
+    {
+        path = Path.Combine(dataDir, WindowPlacement.FileName);
+        this.log = log;
+    }
+
+    public DisplayScale Scale { get; private set; } = new(1f, 1f);
+
+    /// <summary>Call right after the hidden window is created: sizes, places and shows it.</summary>
+    public void Open()
+    {
+        Scale = DisplayScale.Read();
+        var saved = WindowPlacement.Load(path, log);
+        var k = Scale.UnitsPerLogical;
+        var rect = WindowPlacement.Fit(saved, Monitors(), Raylib.GetCurrentMonitor(), k);
+        Raylib.SetWindowMinSize((int)(WindowOptions.MinimumWidth * k), (int)(WindowOptions.MinimumHeight * k));
+        Raylib.SetWindowSize(rect.width, rect.height);
+        Raylib.SetWindowPosition(rect.x, rect.y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        windowed = rect;
+        log.Info($"display scale {Scale.content:0.##} ({Scale.pixelsPerUnit:0.##} pixels per unit): the window opens at {rect.width} × {rect.height} at ({rect.x}, {rect.y}){(saved is null ? "" : " as it was left")}");
+        if (saved?.fullScreen == true) ToggleFullScreen();
+    }
+
+    private static bool fullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void ToggleFullScreen()
+    {
+        if (!fullScreen) windowed = Current();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Once a frame: follows the windowed place and size, and answers a change of display scale.</summary>
+    public void Watch()
+    {
+        if (++frames % WatchEvery != 0 || Raylib.IsWindowMinimized()) return;
+        if (!fullScreen) windowed = Current();
+        var now = DisplayScale.Read();
+        if (MathF.Abs(now.UnitsPerLogical - Scale.UnitsPerLogical) < 0.01f)
+        {
+            Scale = now;
+            return;
+        }
+        var ratio = now.UnitsPerLogical / Scale.UnitsPerLogical;
+        log.Info($"the display scale went from {Scale.content:0.##} to {now.content:0.##}");
+        Scale = now;
+        Raylib.SetWindowMinSize((int)(WindowOptions.MinimumWidth * now.UnitsPerLogical), (int)(WindowOptions.MinimumHeight * now.UnitsPerLogical));
+        if (fullScreen) return;
+        var w = (int)MathF.Round(windowed.width * ratio);
+        var h = (int)MathF.Round(windowed.height * ratio);
+        Raylib.SetWindowSize(w, h);
+        windowed = windowed with { width = w, height = h };
+    }
+
+    /// <summary>Stores the windowed size (in logical units), place and full screen for the next start.</summary>
+    public void Save()
+    {
+        if (!fullScreen && !Raylib.IsWindowMinimized()) windowed = Current();
+        var k = Scale.UnitsPerLogical;
+        var placement = new WindowPlacement(windowed.x, windowed.y, (int)MathF.Round(windowed.width / k), (int)MathF.Round(windowed.height / k), fullScreen);
+        try { placement.Save(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("===== the window placement could not be stored: " + e.Message);
+        }
+    }
+
+    private static ScreenRect Current()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new ScreenRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static List<ScreenRect> Monitors()
+    {
+        var list = new List<ScreenRect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new ScreenRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Octogrid.Platform;
+
+namespace Octogrid.Desktop;
+
+/// <summary>A rectangle in the desktop's screen units (origin top-left of the virtual screen, y down).</summary>
+public readonly record struct ScreenRect(int x, int y, int width, int height)
+{
+    public bool Contains(int px, int py) => px >= x && py >= y && px < x + width && py < y + height;
+}
+
+/// <summary>
+/// The window as it was when it closed: its size in logical units (screen units divided by the
+/// display scale, so that it survives a change of scale), its position in screen units and
+/// whether it filled the screen. Kept as "window.json" in the data folder.
+/// </summary>
+public sealed record WindowPlacement(int x, int y, int width, int height, bool fullScreen)
+{
+    public const string FileName = "window.json";
+
+    /// <summary>A window that takes more than this share of a monitor's height or width is shrunk to <see cref="ShrunkShare"/>.</summary>
+    public const float LargestShare = 0.9f;
+    public const float ShrunkShare = 0.85f;
+
+    /// <summary>The stored placement, or null when there is none or it does not parse (the default window opens).</summary>
+    public static WindowPlacement? Load(string path, DebugLog log)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var p = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
+            if (p is { width: >= WindowOptions.MinimumWidth, height: >= WindowOptions.MinimumHeight } && p.width <= 100_000 && p.height <= 100_000) return p;
+            log.Info("the stored window placement makes no sense: the default window opens");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Info("the stored window placement cannot be read (" + e.Message + "): the default window opens");
+        }
+        return null;
+    }
+
+    public void Save(string path) => AtomicFile.Write(path, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement), PosixFolderFlush.Instance);
+
+    /// <summary>
+    /// Where the window opens, in screen units: the stored size (or the default) times
+    /// <paramref name="unitsPerLogical"/>, on the monitor under the stored window's centre, shrunk
+    /// to fit that monitor and moved inside it. A stored window whose centre is on no monitor,
+    /// or none stored, opens centred on <paramref name="current"/>.
+    /// </summary>
+    public static ScreenRect Fit(WindowPlacement? saved, IReadOnlyList<ScreenRect> monitors, int current, float unitsPerLogical)
+    {
+        var w = (saved?.width ?? WindowOptions.DefaultWidth) * unitsPerLogical;
+        var h = (saved?.height ?? WindowOptions.DefaultHeight) * unitsPerLogical;
+        var on = -1;
+        if (saved != null)
+            for (var i = 0; i < monitors.Count && on < 0; i++)
+                if (monitors[i].Contains(saved.x + (int)(w / 2), saved.y + (int)(h / 2))) on = i;
+        var m = monitors.Count == 0 ? new ScreenRect(0, 0, (int)w, (int)h) : monitors[on >= 0 ? on : Math.Clamp(current, 0, monitors.Count - 1)];
+        if (h > m.height * LargestShare || w > m.width * LargestShare)
+        {
+            var k = MathF.Min(m.height * ShrunkShare / h, m.width * ShrunkShare / w);
+            w *= k;
+            h *= k;
+        }
+        var minW = WindowOptions.MinimumWidth * unitsPerLogical;
+        var minH = WindowOptions.MinimumHeight * unitsPerLogical;
+        var width = (int)MathF.Round(MathF.Max(w, MathF.Min(minW, m.width)));
+        var height = (int)MathF.Round(MathF.Max(h, MathF.Min(minH, m.height)));
+        if (on < 0) return new ScreenRect(m.x + (m.width - width) / 2, m.y + (m.height - height) / 2, width, height);
+        var x = Math.Clamp(saved!.x, m.x, Math.Max(m.x, m.x + m.width - width));
+        var y = Math.Clamp(saved.y, m.y, Math.Max(m.y, m.y + m.height - height));
+        return new ScreenRect(x, y, width, height);
+    }
+}
+
+[JsonSerializable(typeof(WindowPlacement))]
+[JsonSourceGenerationOptions(WriteIndented = true)]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;
