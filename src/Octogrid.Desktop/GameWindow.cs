@@ -17,6 +17,7 @@ internal sealed class GameWindow
     private readonly QuitSignal quit;
     private readonly LeaderboardOverlay leaderboardView = new();
     private readonly ToastOverlay toast = new();
+    private readonly SaveNotice saveNotice = new();
     private readonly WindowFrame frame;
     private readonly StbPictureDevice runtimePictures = new();
     private bool minimised;
@@ -87,7 +88,7 @@ internal sealed class GameWindow
         finally
         {
             Shutdown(host);
-            frame.Save();
+            if (!options.secondCopy) frame.Save();
             (audio as IDisposable)?.Dispose();
         }
         fonts.Dispose();
@@ -101,9 +102,10 @@ internal sealed class GameWindow
 
     private Host CreateHost(IAudioDevice audio)
     {
-        var store = new FileKeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log, PosixFolderFlush.Instance);
+        var readOnly = options.secondCopy ? SaveNotice.SecondCopy : null;
+        var store = new FileKeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log, PosixFolderFlush.Instance, readOnly);
         var clock = new SystemWallClock();
-        var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log);
+        var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log, readOnly);
         var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log, leaderboardView.Show, message => toast.Show(message, Raylib.GetTime()));
         // OCTOGRID_SEED fixes the dealing and, so that a replay looks the same too, the particles.
         var seed = DataFolder.SeedFromEnvironment();
@@ -137,6 +139,7 @@ internal sealed class GameWindow
                 host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
                 host.Pointer.SetWheel(Raylib.GetMouseWheelMove());
                 host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
+                TellWhenProgressIsNotSaved(host);
                 loading.Pump(DrawingHeight());
             }
             audio?.Update();
@@ -155,6 +158,13 @@ internal sealed class GameWindow
             Raylib.EndDrawing();
             marks.AfterFrame(host);
         }
+    }
+
+    private void TellWhenProgressIsNotSaved(Host host)
+    {
+        if (saveNotice.Check(host.Store) is not { } text) return;
+        toast.Show(text, Raylib.GetTime(), SaveNotice.Seconds);
+        log.Info("the player is told: " + text.Replace('\n', ' '));
     }
 
     private static Letterbox CurrentViewport() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

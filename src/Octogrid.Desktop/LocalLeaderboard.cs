@@ -6,8 +6,10 @@ namespace Octogrid.Desktop;
 
 /// <summary>
 /// The desktop's leaderboard: the best scores of each board, kept in a JSON file in the data
-/// folder and written atomically like the saved game. A file that cannot be read is set aside and
-/// the board starts empty.
+/// folder and written atomically like the saved game. Only a small regular file is read; one that
+/// cannot be read is set aside and the board starts empty. When it can be neither read nor set
+/// aside, or when another copy of the game owns the folder, the scores of this run are kept in
+/// memory only and the file is left as it is.
 /// </summary>
 public sealed class LocalLeaderboard
 {
@@ -17,14 +19,17 @@ public sealed class LocalLeaderboard
     private readonly DebugLog log;
     private readonly Dictionary<string, List<Entry>> boards = new(StringComparer.Ordinal);
     private bool loaded;
+    private string? readOnlyBecause;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1034", Justification = "An entry exists only as a line of its leaderboard.")]
     public readonly record struct Entry(int score, string date);
 
-    public LocalLeaderboard(string filePath, DebugLog log)
+    /// <param name="readOnlyBecause">When given, the file is read but never written (another copy of the game owns the folder).</param>
+    public LocalLeaderboard(string filePath, DebugLog log, string? readOnlyBecause = null)
     {
         path = filePath;
         this.log = log;
+        this.readOnlyBecause = readOnlyBecause;
     }
 
     /// <summary>The scores of <paramref name="board"/>, best first.</summary>
@@ -49,6 +54,7 @@ public sealed class LocalLeaderboard
 
     private void Save()
     {
+        if (readOnlyBecause != null) return;
         var root = new JsonObject();
         foreach (var (board, list) in boards.OrderBy(b => b.Key, StringComparer.Ordinal))
         {
@@ -70,10 +76,14 @@ public sealed class LocalLeaderboard
     {
         if (loaded) return;
         loaded = true;
-        if (!File.Exists(path)) return;
+        string reason;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new FormatException("the top level is not an object");
+            var file = DataFile.Read(path);
+            if (file.kind == DataFileKind.Missing) return;
+            if (file.kind == DataFileKind.Unfit) throw new FormatException(file.reason);
+            var root = JsonNode.Parse(file.text, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+                ?? throw new FormatException("the top level is not an object");
             foreach (var (board, node) in root)
             {
                 var list = new List<Entry>();
@@ -86,14 +96,25 @@ public sealed class LocalLeaderboard
                 if (list.Count > Size) list.RemoveRange(Size, list.Count - Size);
                 boards[board] = list;
             }
+            return;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException or IOException or UnauthorizedAccessException)
         {
-            boards.Clear();
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: false); }
-            catch (IOException) { aside = "(could not be moved)"; }
-            log.Warning($"the leaderboard {path} could not be read ({e.Message}); it was kept as {aside}");
+            reason = e.Message;
         }
+        boards.Clear();
+        if (readOnlyBecause != null)
+        {
+            log.Warning($"the leaderboard {path} could not be read ({reason}); it is left as it is");
+            return;
+        }
+        var aside = DataFile.KeepAside(path, out var problem);
+        if (aside != null)
+        {
+            log.Warning($"the leaderboard {path} could not be read ({reason}); it was kept as {aside}");
+            return;
+        }
+        readOnlyBecause = "it can be neither read nor moved aside";
+        log.Warning($"the leaderboard {path} could not be read ({reason}) nor moved aside ({problem}); this run's scores are kept in memory only");
     }
 }

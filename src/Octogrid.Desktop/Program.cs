@@ -24,11 +24,25 @@ public static class Program
             Console.Error.WriteLine("octogrid: cannot create the data folder: " + e.Message);
             return 3;
         }
-        using var logFile = OpenLogFile(Path.Combine(dataDir, "octogrid.log"));
-        var log = new DebugLog(logFile, Console.Error);
-        using var quit = new QuitSignal();
-        var options = new WindowOptions(dataDir, started);
-        return new GameWindow(options, log, quit).Run();
+        // One copy of the game owns the data folder; a second one on it saves nothing and keeps its
+        // log off the first one's file.
+        using var owned = DataFolder.TryLock(dataDir, out var lockNote);
+        var logFile = owned is null ? null : OpenLogFile(Path.Combine(dataDir, "octogrid.log"));
+        try
+        {
+            var log = new DebugLog(logFile, Console.Error);
+            if (lockNote != null) log.Info(lockNote);
+            if (owned is null) log.Warning($"another copy of the game is running on the data folder {dataDir}: this copy saves nothing and logs only here");
+            using var quit = new QuitSignal();
+            var options = new WindowOptions(dataDir, started) { secondCopy = owned is null };
+            return new GameWindow(options, log, quit).Run();
+        }
+        finally
+        {
+            // On a full disk the last lines cannot be written; closing the file must not fail the exit.
+            try { logFile?.Dispose(); }
+            catch (IOException) { }
+        }
     }
 
     /// <summary>The log file, appended to; null (the log still goes to standard error) when it cannot be opened.</summary>

@@ -17,4 +17,7 @@ internal sealed record WindowOptions(string dataDir, long startTimestamp)
     public const double UploadBudgetMs = 4;
 
     public string SoundsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "sounds");
+
+    /// <summary>Another copy of the game owns the data folder: this one only reads it.</summary>
+    public bool secondCopy { get; init; }
 }

@@ -26,10 +26,12 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
     /// <summary>The stored placement, or null when there is none or it does not parse (the default window opens).</summary>
     public static WindowPlacement? Load(string path, DebugLog log)
     {
-        if (!File.Exists(path)) return null;
         try
         {
-            var p = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
+            var file = DataFile.Read(path);
+            if (file.kind == DataFileKind.Missing) return null;
+            if (file.kind == DataFileKind.Unfit) throw new IOException(file.reason);
+            var p = JsonSerializer.Deserialize(file.text, WindowPlacementJson.Default.WindowPlacement);
             if (p is { width: >= WindowOptions.MinimumWidth, height: >= WindowOptions.MinimumHeight } && p.width <= 100_000 && p.height <= 100_000) return p;
             log.Info("the stored window placement makes no sense: the default window opens");
         }

@@ -36,10 +36,45 @@ public static class DataFolder
         else Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
+    /// <summary>The name of the file that a running game holds locked in its data folder.</summary>
+    public const string LockFileName = "octogrid.lock";
+
+    /// <summary>
+    /// Takes the data folder for this copy of the game: a lock held by the system on
+    /// "octogrid.lock" until it is disposed or the program ends (however it ends). Null when another
+    /// copy holds it. When the lock cannot be taken for another reason (a read-only folder), the
+    /// folder counts as taken by no one, and a lock that holds nothing is returned.
+    /// </summary>
+    /// <param name="note">Why the lock could not be taken, when it was not for another copy; else null.</param>
+    public static FolderLock? TryLock(string dir, out string? note)
+    {
+        note = null;
+        var path = Path.Combine(dir, LockFileName);
+        try
+        {
+            return new FolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (IOException e) when (e.HResult is 11 or 35 or unchecked((int)0x80070020))
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            note = $"the data folder could not be locked ({e.Message}); another copy of the game on it would not be noticed";
+            return new FolderLock(null);
+        }
+    }
+
     /// <summary>The seed of the rules' randomness from OCTOGRID_SEED, if it holds an integer.</summary>
     public static int? SeedFromEnvironment(Func<string, string?>? env = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         return int.TryParse(env("OCTOGRID_SEED"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : null;
     }
+}
+
+/// <summary>This copy's hold on its data folder (see <see cref="DataFolder.TryLock"/>).</summary>
+public sealed class FolderLock(FileStream? file) : IDisposable
+{
+    public void Dispose() => file?.Dispose();
 }

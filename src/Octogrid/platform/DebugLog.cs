@@ -4,12 +4,14 @@ namespace Octogrid.Platform;
 
 /// <summary>
 /// The debug log: kept in memory, and written to the writers it is given (the desktop gives it the
-/// log file in the data folder and standard error). It does not own them.
+/// log file in the data folder and standard error). It does not own them. Writing the log never
+/// fails the game: a writer that fails (a log file on a full disk) is given up, with one line about
+/// it on the other.
 /// </summary>
 public class DebugLog
 {
-    private readonly TextWriter? file;
-    private readonly TextWriter? echo;
+    private TextWriter? file;
+    private TextWriter? echo;
     private readonly IWallClock clock;
     private readonly object gate = new();
 
@@ -36,8 +38,31 @@ public class DebugLog
         {
             Lines.Add(level + ": " + message);
             if (Lines.Count > 500) Lines.RemoveAt(0);
-            echo?.WriteLine("octogrid " + line);
-            file?.WriteLine(line);
+            if (echo != null && !TryWrite(echo, "octogrid " + line, out var echoFault))
+            {
+                echo = null;
+                TryWrite(file, $"octogrid: standard error cannot be written any more ({echoFault})", out _);
+            }
+            if (file != null && !TryWrite(file, line, out var fileFault))
+            {
+                file = null;
+                TryWrite(echo, $"octogrid: the log file cannot be written any more ({fileFault}); the log goes on standard error only", out _);
+            }
+        }
+    }
+
+    private static bool TryWrite(TextWriter? writer, string line, out string fault)
+    {
+        fault = "";
+        try
+        {
+            writer?.WriteLine(line);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            fault = e.Message;
+            return false;
         }
     }
 }

@@ -19,11 +19,17 @@ public interface IKeyValueStore
     /// <summary>Something was written that has not been saved yet.</summary>
     bool HasUnsavedChanges { get; }
 
-    /// <summary>Saves if anything changed since the last save; otherwise does nothing.</summary>
+    /// <summary>
+    /// Saves if anything changed since the last save; otherwise does nothing. After a failed
+    /// save it tries again only once something changes again (not on every frame).
+    /// </summary>
     void FlushIfChanged();
 
     /// <summary>Saves now unless what is saved already holds the store (a clean exit leaves the file even when nothing ever changed).</summary>
     void Flush();
+
+    /// <summary>Why what is written cannot be kept, as a sentence for the player; null while it can.</summary>
+    string? SaveProblem { get; }
 
     // A key of the table, with its own type and default.
     int Get(StoreKey<int> key) => GetInt(key.name, key.defaultValue);

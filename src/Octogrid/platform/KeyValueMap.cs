@@ -14,6 +14,7 @@ public abstract class KeyValueMap : IKeyValueStore
     private readonly Dictionary<string, float> floats = new();
     private readonly Dictionary<string, string> texts = new();
     private bool changed;
+    private bool changedSinceAttempt;
 
     /// <summary>Number of saves that wrote; a save of an unchanged store does not count.</summary>
     public int WriteCount { get; private set; }
@@ -32,7 +33,7 @@ public abstract class KeyValueMap : IKeyValueStore
         floats.Remove(key);
         texts.Remove(key);
         ints[key] = value;
-        changed = true;
+        Changed();
     }
 
     public void SetFloat(string key, float value)
@@ -41,7 +42,7 @@ public abstract class KeyValueMap : IKeyValueStore
         ints.Remove(key);
         texts.Remove(key);
         floats[key] = value;
-        changed = true;
+        Changed();
     }
 
     public void SetString(string key, string value)
@@ -50,19 +51,19 @@ public abstract class KeyValueMap : IKeyValueStore
         ints.Remove(key);
         floats.Remove(key);
         texts[key] = value;
-        changed = true;
+        Changed();
     }
 
     public void DeleteKey(string key)
     {
-        if (ints.Remove(key) | floats.Remove(key) | texts.Remove(key)) changed = true;
+        if (ints.Remove(key) | floats.Remove(key) | texts.Remove(key)) Changed();
     }
 
     public bool HasUnsavedChanges => changed;
 
     public void FlushIfChanged()
     {
-        if (changed) Save();
+        if (changed && changedSinceAttempt) Save();
     }
 
     public void Flush()
@@ -76,11 +77,20 @@ public abstract class KeyValueMap : IKeyValueStore
     /// <summary>Saves the whole store; false when it could not (the changes then wait for the next save).</summary>
     protected abstract bool Write();
 
+    public virtual string? SaveProblem => null;
+
     private void Save()
     {
         changed = false;
+        changedSinceAttempt = false;
         if (Write()) WriteCount++;
         else changed = true;
+    }
+
+    private void Changed()
+    {
+        changed = true;
+        changedSinceAttempt = true;
     }
 
     /// <summary>The store as its file holds it: three sections, keys in ordinal order, indented.</summary>
@@ -105,7 +115,8 @@ public abstract class KeyValueMap : IKeyValueStore
     /// <summary>Takes the values of a file's text; throws <see cref="FormatException"/> (or a JSON error) when it is not a store.</summary>
     protected void LoadFrom(string json)
     {
-        var root = JsonNode.Parse(json) as JsonObject ?? throw new FormatException("the top level is not an object");
+        var root = JsonNode.Parse(json, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+            ?? throw new FormatException("the top level is not an object");
         Read(root, "ints", n => ints[n.key] = n.value.GetValue<int>());
         Read(root, "floats", n => floats[n.key] = n.value.GetValue<float>());
         Read(root, "texts", n => texts[n.key] = n.value.GetValue<string>());
@@ -121,10 +132,11 @@ public abstract class KeyValueMap : IKeyValueStore
 
     private static void Read(JsonObject root, string section, Action<(string key, JsonValue value)> take)
     {
-        if (root[section] is not JsonObject o) return;
-        foreach (var (key, node) in o)
+        if (!root.TryGetPropertyValue(section, out var node)) return;
+        if (node is not JsonObject o) throw new FormatException($"the section {section} is not an object");
+        foreach (var (key, item) in o)
         {
-            if (node is JsonValue v) take((key, v));
+            if (item is JsonValue v) take((key, v));
             else throw new FormatException($"\"{key}\" in {section} is not a plain value");
         }
     }

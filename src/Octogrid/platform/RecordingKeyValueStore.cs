@@ -74,6 +74,8 @@ public sealed class RecordingKeyValueStore(IKeyValueStore? inner = null) : IKeyV
 
     public bool HasUnsavedChanges => store.HasUnsavedChanges;
 
+    public string? SaveProblem => store.SaveProblem;
+
     public void FlushIfChanged() => Saved(store.FlushIfChanged);
 
     /// <summary>Saves through the inner store; recorded as a save when it carried changes.</summary>

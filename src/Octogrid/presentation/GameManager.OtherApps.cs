@@ -26,7 +26,7 @@ public sealed partial class GameManager
             var label = copy.GetComponentInChildren<Text>();
             if (label != null) label.text = app.name;
         }
-        var scroll = ScroviewGeneratorOtherApp.GetComponent<ScrollRect>();
+        var scroll = ScroviewGeneratorOtherApp.GetComponentInChildren<ScrollRect>();
         if (scroll != null)
         {
             scroll.contentWidth = otherAppSpacing * row.childCount;

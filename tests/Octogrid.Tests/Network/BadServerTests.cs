@@ -36,8 +36,8 @@ public class BadServerTests
         { "never answers", "no complete reply within" },
         { "garbled stream", "garbled event" },
         { "endless line", "a line of the stream passed" },
-        { "pictures that do not decode", "is not shown: the" },
-        { "pictures claiming a huge size", "is not shown: the" },
+        { "pictures that do not decode", "not a picture the game can read" },
+        { "pictures claiming a huge size", "larger than 2048" },
         { "links that are not http(s)", "is not an http(s)" },
     };
 

@@ -12,7 +12,7 @@ public class PictureDeviceTests
         var ok = device.Decode(TestPng.Solid(40, 20, 1, 2, 3), PictureLimits.Default);
         Assert.Equal((40, 20), (ok.image!.width, ok.image.height));
         Assert.Equal(new byte[] { 1, 2, 3, 255 }, ok.image.pixels[..4]);
-        var wide = device.Decode(TestPng.Solid(2100, 4, 1, 2, 3), PictureLimits.Default);
+        var wide = device.Decode(TestPng.Solid(2100, 50, 1, 2, 3), PictureLimits.Default);
         Assert.Null(wide.image);
         Assert.Contains("larger than 2048", wide.problem, StringComparison.Ordinal);
         Assert.Null(device.Decode("no picture"u8.ToArray(), PictureLimits.Default).image);

@@ -99,7 +99,7 @@ public class ScreensWindowTests(XSession x)
     }
 
     /// <summary>Null when the panel's card hides the board: fewer than a third of the cell/gap pairs under it still differ.</summary>
-    private static string? BoardHidden(Screenshot shot)
+    internal static string? BoardHidden(Screenshot shot)
     {
         var board = new BoardPixels(shot.Width, shot.Height);
         int pairs = 0, visible = 0;

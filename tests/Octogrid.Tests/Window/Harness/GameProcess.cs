@@ -18,13 +18,17 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder errors = new();
     private readonly bool ownsData;
 
-    public GameProcess(XSession session, string? dataDir = null, IDictionary<string, string?>? env = null)
+    /// <param name="asPlayer">
+    /// Run as a user without special rights, so that file permissions hold: "nobody" when the tests
+    /// run as root (through setpriv), the tests' own user otherwise.
+    /// </param>
+    public GameProcess(XSession session, string? dataDir = null, IDictionary<string, string?>? env = null, bool asPlayer = false)
     {
         x = session;
         ownsData = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "octogrid-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        process = Launch(Program, DataDir, session.Display, env);
+        process = Launch(Program, DataDir, session.Display, env, asPlayer);
         process.OutputDataReceived += (_, e) => Append(e.Data);
         process.ErrorDataReceived += (_, e) => Append(e.Data);
         process.BeginOutputReadLine();
@@ -82,18 +86,34 @@ public sealed class GameProcess : IDisposable
         throw new FormatException("no SigIgn line");
     }
 
-    internal static Process Launch(string program, string dataDir, string? display, IDictionary<string, string?>? env)
+    /// <summary>The user the game runs as when the tests are root and it must run without root's rights.</summary>
+    public const string PlayerUser = "nobody";
+
+    internal static Process Launch(string program, string dataDir, string? display, IDictionary<string, string?>? env, bool asPlayer = false)
     {
-        var reset = SignalReset;
-        var psi = new ProcessStartInfo(reset.Count > 0 ? reset[0] : "dotnet")
+        var dropRights = asPlayer && Environment.IsPrivilegedProcess;
+        // The game starts with SIGINT and SIGTERM at their defaults (through env), as the player's
+        // user when asked (through setpriv), then dotnet: env [setpriv …] dotnet PROGRAM.
+        var command = new List<string>(SignalReset);
+        if (dropRights)
+        {
+            command.Add("setpriv");
+            command.AddRange(DropRights);
+        }
+        command.Add("dotnet");
+        var psi = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        for (var i = 1; i < reset.Count; i++) psi.ArgumentList.Add(reset[i]);
-        if (reset.Count > 0) psi.ArgumentList.Add("dotnet");
+        for (var i = 1; i < command.Count; i++) psi.ArgumentList.Add(command[i]);
+        if (dropRights)
+        {
+            psi.Environment["HOME"] = "/nonexistent";
+            program = ReadableByPlayer(program);
+        }
         psi.ArgumentList.Add(program);
         psi.Environment["OCTOGRID_DATA_DIR"] = dataDir;
         psi.Environment["OCTOGRID_SEED"] = Seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -108,6 +128,45 @@ public sealed class GameProcess : IDisposable
         var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         p.StandardInput.Close();
         return p;
+    }
+
+    private static readonly string[] DropRights = { "--reuid=" + PlayerUser, "--regid=nogroup", "--clear-groups", "--" };
+
+    private static readonly Dictionary<string, string> playerCopies = new();
+
+    /// <summary>
+    /// The program where the player's user can read it: where it is, or (when the tests were built
+    /// in a folder closed to others, such as root's home) a copy of its folder in the temp folder,
+    /// removed when the tests end.
+    /// </summary>
+    private static string ReadableByPlayer(string program)
+    {
+        if (OperatingSystem.IsWindows()) return program;
+        lock (playerCopies)
+        {
+            if (playerCopies.TryGetValue(program, out var known)) return known;
+            if (Tool.Run("setpriv", DropRights.Append("test").Append("-r").Append(program)).Ok) return playerCopies[program] = program;
+            var from = Path.GetDirectoryName(program)!;
+            var to = Path.Combine(Path.GetTempPath(), "octogrid-program-" + Guid.NewGuid().ToString("N"));
+            foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories).Prepend(from))
+            {
+                var copy = Path.Combine(to, Path.GetRelativePath(from, dir));
+                Directory.CreateDirectory(copy);
+                File.SetUnixFileMode(copy, (UnixFileMode)0b111_101_101);
+                foreach (var file in Directory.GetFiles(dir))
+                {
+                    var target = Path.Combine(copy, Path.GetFileName(file));
+                    File.Copy(file, target);
+                    File.SetUnixFileMode(target, (UnixFileMode)0b110_100_100);
+                }
+            }
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { Directory.Delete(to, recursive: true); }
+                catch (IOException) { }
+            };
+            return playerCopies[program] = Path.Combine(to, Path.GetFileName(program));
+        }
     }
 
     private void Append(string? line)

@@ -17,4 +17,25 @@ public class ToastOverlayTests
         toast.Show("Link copied to the clipboard", 100);
         Assert.Equal(opacity, toast.Opacity(100 + sinceShown), 3);
     }
+
+    [Theory]
+    [InlineData("Progress cannot be saved: the disk is full.", "Progress cannot be saved:\nthe disk is full.")]
+    [InlineData("Progress cannot be saved: the game may not write in its data folder.", "Progress cannot be saved:\nthe game may not write in its data folder.")]
+    [InlineData("Progress cannot be saved: No such device or address : '/home/someone/.local/share/octogrid/prefs.json'",
+        "Progress cannot be saved:\nNo such device or address :\n'/home/someone/.local/share/octogrid/prefs.json'")]
+    public void SaveNotice_BreaksAfterTheColon_AndBetweenWords(string problem, string shown)
+    {
+        Assert.Equal(shown, SaveNotice.Lines(problem));
+    }
+
+    [Fact]
+    public void SaveNotice_TellsOnce_WhenTheStoreFirstHasAProblem()
+    {
+        var notice = new SaveNotice();
+        var store = new Octogrid.Platform.MemoryKeyValueStore();
+        Assert.Null(notice.Check(store));
+        var readOnly = new Octogrid.Platform.FileKeyValueStore(Path.Combine(Path.GetTempPath(), "octogrid-none-" + Guid.NewGuid().ToString("N"), "prefs.json"), new Octogrid.Platform.DebugLog(), readOnlyBecause: SaveNotice.SecondCopy);
+        Assert.Equal("Progress cannot be saved:\nanother copy of the game is running.", notice.Check(readOnly));
+        Assert.Null(notice.Check(readOnly));
+    }
 }
