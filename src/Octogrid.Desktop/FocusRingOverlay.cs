@@ -9,6 +9,9 @@ internal static class FocusRingOverlay
     private static readonly Raylib_cs.Color Gold = new(255, 214, 102, 255);
     private static readonly Raylib_cs.Color Glow = new(90, 74, 34, 110);
 
+    /// <summary>Whether a ring is drawn (it breathes, so the frame changes every time).</summary>
+    public static bool IsShowing(Host host) => host.Focus.RingTarget is { } target && Canvas.Of(target.gameObject) != null;
+
     public static void Draw(Host host, Letterbox box, double now)
     {
         var target = host.Focus.RingTarget;

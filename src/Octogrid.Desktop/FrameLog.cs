@@ -8,12 +8,12 @@ namespace Octogrid.Desktop;
 /// The frame-time log a player or a benchmark switches on with <c>OCTOGRID_FRAME_LOG=FILE</c>: one
 /// line per frame with the milliseconds since the program started, since the previous frame began,
 /// and of the game's own work in the frame (input, the game's step and the draw calls, not the wait
-/// for the screen). Lines go through a buffer written out now and then, so a frame allocates nothing.
+/// for the screen), and whether the frame was drawn or the screen kept the one before. Lines go through a buffer written out now and then, so a frame allocates nothing.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
     public const string Variable = "OCTOGRID_FRAME_LOG";
-    public const string Header = "# ms since start, ms since the previous frame began, ms of the game's own work";
+    public const string Header = "# ms since start, ms since the previous frame began, ms of the game's own work, 1 if the frame was drawn (0: the screen kept the one before)";
 
     private readonly FileStream file;
     private readonly long startTimestamp;
@@ -50,7 +50,7 @@ internal sealed class FrameLog : IDisposable
     public void BeginFrame() => frameStart = Stopwatch.GetTimestamp();
 
     /// <summary>The game's work for the frame is done (call just before the frame is handed to the screen): writes its line.</summary>
-    public void EndWork()
+    public void EndWork(bool drawn)
     {
         var now = Stopwatch.GetTimestamp();
         Span<byte> span = line;
@@ -60,6 +60,8 @@ internal sealed class FrameLog : IDisposable
         at += Write(span[at..], Milliseconds(frameStart - previousStart));
         span[at++] = (byte)' ';
         at += Write(span[at..], Milliseconds(now - frameStart));
+        span[at++] = (byte)' ';
+        span[at++] = drawn ? (byte)'1' : (byte)'0';
         span[at++] = (byte)'\n';
         file.Write(span[..at]);
         previousStart = frameStart;

@@ -36,6 +36,7 @@ internal sealed class GameWindow
     {
         // Asking fontconfig needs no window: it runs while the window opens.
         var fontFile = Task.Run(FontCache.FindFontFile);
+        var icons = Task.Run(WindowIcon.Paint);
         // The sound device and its clips need no window either (raylib's audio is apart from its graphics).
         var audioDevice = Task.Run(() => RaylibAudioDevice.Open(options.SoundsFolder, log));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -48,9 +49,11 @@ internal sealed class GameWindow
             (audioDevice.GetAwaiter().GetResult() as IDisposable)?.Dispose();
             return 4;
         }
+        WindowIcon.Apply(icons.GetAwaiter().GetResult());
         frame.Open();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The loop keeps its own rhythm (FramePacer): raylib does not wait in EndDrawing.
+        Raylib.SetTargetFPS(0);
 
         using var frameLog = FrameLog.FromEnvironment(options.startTimestamp, log);
         var marks = new StartupMarks(log, options.startTimestamp);
@@ -58,7 +61,7 @@ internal sealed class GameWindow
         frameLog?.BeginFrame();
         Raylib.BeginDrawing();
         Renderer.DrawPlain(CurrentViewport(), LoadingScene.BackgroundColor);
-        frameLog?.EndWork();
+        frameLog?.EndWork(drawn: true);
         Raylib.EndDrawing();
         marks.AfterFrame(null);
 
@@ -121,15 +124,21 @@ internal sealed class GameWindow
 
     private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks)
     {
+        var pacer = new FramePacer();
+        var overlayWasShowing = false;
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             frameLog?.BeginFrame();
+            var dt = pacer.BeginFrame();
+            var wasMinimised = minimised;
             WatchWindowState(host, audio);
+            if (minimised != wasMinimised) pacer.Force();
             frame.Watch();
             keyboard.Poll();
             // While minimised the game does not run (as a phone app in the background); the loop
             // only keeps polling window events, so a restore or a close is seen.
             var box = default(Letterbox);
+            var draw = false;
             if (!minimised)
             {
                 box = CurrentViewport();
@@ -138,25 +147,37 @@ internal sealed class GameWindow
                 var down = leaderboardView.PassPointer(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left));
                 host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
                 host.Pointer.SetWheel(Raylib.GetMouseWheelMove());
-                host.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowOptions.LongestFrame));
+                host.Step(Math.Clamp(dt, 0f, WindowOptions.LongestFrame));
                 TellWhenProgressIsNotSaved(host);
                 loading.Pump(DrawingHeight());
+                runtimePictures.UploadReady(renderer.Textures);
+                if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.pixelsPerUnit, pacer.Next);
+                else Renderer.RecordPlain(pacer.Next, box, LoadingScene.BackgroundColor);
+                // The overlays draw straight to the screen, and the ring and the toast move: while one is up, every frame is drawn.
+                var overlayShowing = leaderboardView.IsOpen || toast.Opacity(Raylib.GetTime()) > 0 || FocusRingOverlay.IsShowing(host);
+                // The frame after an overlay goes is drawn too, so that it does not stay on the screen.
+                draw = pacer.MustDraw(overlayShowing || overlayWasShowing, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                overlayWasShowing = overlayShowing;
             }
             audio?.Update();
-            Raylib.BeginDrawing();
-            if (!minimised)
+            if (draw)
             {
-                runtimePictures.UploadReady(renderer.Textures);
-                if (loading.LoadingScreenReady) renderer.Draw(box, frame.Scale.pixelsPerUnit);
-                else Renderer.DrawPlain(box, LoadingScene.BackgroundColor);
+                Raylib.BeginDrawing();
+                pacer.Next.Replay();
                 FocusRingOverlay.Draw(host, box, Raylib.GetTime());
                 leaderboardView.Draw(box, fonts, frame.Scale.pixelsPerUnit);
                 toast.Draw(box, fonts, frame.Scale.pixelsPerUnit, Raylib.GetTime());
+                frameLog?.EndWork(drawn: true);
+                Raylib.EndDrawing();
+                pacer.Shown(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             }
-            else Raylib.ClearBackground(Renderer.BarColor);
-            frameLog?.EndWork();
-            Raylib.EndDrawing();
+            else
+            {
+                frameLog?.EndWork(drawn: false);
+                pacer.Keep();
+            }
             marks.AfterFrame(host);
+            pacer.WaitForNextFrame();
         }
     }
 

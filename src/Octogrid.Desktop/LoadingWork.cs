@@ -13,6 +13,7 @@ internal sealed class LoadingWork
 {
     private readonly PictureLoader pictures;
     private readonly FontCache fonts;
+    private readonly DebugLog log;
     private readonly List<float> loadingSizes = new();
     private readonly Task<List<float>> warmUp;
     private bool warmSizesAsked;
@@ -20,6 +21,7 @@ internal sealed class LoadingWork
 
     public LoadingWork(Host host, PictureLoader pictures, FontCache fonts, float dpiScale)
     {
+        log = host.Log;
         this.pictures = pictures;
         this.fonts = fonts;
         WarmUp.Harvest(host, dpiScale, loadingSizes);
@@ -58,7 +60,8 @@ internal sealed class LoadingWork
         }
         if (warmSizesAsked || !warmUp.IsCompleted) return;
         warmSizesAsked = true;
-        // A fault of the warm-up is a fault of the game: the frame loop reports it.
-        foreach (var size in warmUp.GetAwaiter().GetResult()) fonts.Preload(size);
+        // The warm-up only saves time: if it failed, the game screen opens all the same (and the log says why).
+        if (warmUp.IsFaulted) log.Error("===== the warm-up of the game screen failed: " + warmUp.Exception!.GetBaseException());
+        else foreach (var size in warmUp.Result) fonts.Preload(size);
     }
 }

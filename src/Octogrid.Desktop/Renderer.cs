@@ -11,7 +11,8 @@ namespace Octogrid.Desktop;
 /// <summary>
 /// Draws one frame of the game into the letterboxed viewport: the camera's background, the world
 /// far to near through the main camera, then every canvas in tree order. Everything is drawn with
-/// premultiplied alpha. A frame allocates no managed memory.
+/// premultiplied alpha. The frame is recorded as a <see cref="DrawList"/> first, so the window can
+/// tell whether it changed before it draws. A frame allocates no managed memory.
 /// </summary>
 internal sealed class Renderer
 {
@@ -20,6 +21,8 @@ internal sealed class Renderer
     private readonly Host host;
     private readonly TextureCache textures;
     private readonly FontCache fonts;
+    private readonly DrawList own = new();
+    private DrawList list;
     private Letterbox box;
     private Rectangle clip;
     private float textScale = 1f;
@@ -31,20 +34,31 @@ internal sealed class Renderer
         this.host = host;
         this.textures = textures;
         this.fonts = fonts;
+        list = own;
     }
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     /// <param name="dpiScale">Framebuffer pixels per window unit: letters are rasterised this much larger.</param>
     public void Draw(Letterbox viewport, float dpiScale)
     {
+        Record(viewport, dpiScale, own);
+        own.Replay();
+    }
+
+    /// <summary>Records the frame's drawing into <paramref name="into"/> (emptied first) without drawing anything.</summary>
+    /// <param name="dpiScale">Framebuffer pixels per window unit: letters are rasterised this much larger.</param>
+    public void Record(Letterbox viewport, float dpiScale, DrawList into)
+    {
+        list = into;
+        list.Clear();
         box = viewport;
         textScale = MathF.Max(1f, dpiScale);
         fonts.BeginFrame();
         var cam = host.MainCamera;
-        DrawPlain(box, cam?.backgroundColor ?? new GameColor(0, 0, 0, 1));
+        RecordPlain(list, box, cam?.backgroundColor ?? new GameColor(0, 0, 0, 1));
         clip = new Rectangle(box.x, box.y, box.width, box.height);
-        Raylib.BeginScissorMode(box.x, box.y, box.width, box.height);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        list.BeginScissorMode(box.x, box.y, box.width, box.height);
+        list.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (cam != null) DrawWorld(cam);
         var canvases = host.Drawables.Canvases;
         for (var i = 0; i < canvases.Count; i++)
@@ -54,8 +68,8 @@ internal sealed class Renderer
             var t = c.transform;
             DrawCanvasNode(t, c.Scale, t.position, t.lossyScale);
         }
-        Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
+        list.EndBlendMode();
+        list.EndScissorMode();
     }
 
     /// <summary>A frame with nothing but <paramref name="background"/> in the viewport (black bars beside it); call between BeginDrawing and EndDrawing.</summary>
@@ -63,6 +77,13 @@ internal sealed class Renderer
     {
         Raylib.ClearBackground(BarColor);
         Raylib.DrawRectangle(viewport.x, viewport.y, viewport.width, viewport.height, Opaque(background));
+    }
+
+    /// <summary>Records a frame with nothing but <paramref name="background"/> in the viewport (black bars beside it).</summary>
+    public static void RecordPlain(DrawList into, Letterbox viewport, GameColor background)
+    {
+        into.ClearBackground(BarColor);
+        into.DrawRectangle(viewport.x, viewport.y, viewport.width, viewport.height, Opaque(background));
     }
 
     private void DrawWorld(Camera cam)
@@ -121,7 +142,7 @@ internal sealed class Renderer
     /// Draws a texture centred at <paramref name="centre"/>, <paramref name="w"/> × <paramref name="h"/>
     /// window units (negative sizes mirror it), showing the share <paramref name="fill"/> from its left edge.
     /// </summary>
-    private static void DrawTexture(Texture2D tex, Vector2 centre, float w, float h, float fill, float rotation, RColor tint)
+    private void DrawTexture(Texture2D tex, Vector2 centre, float w, float h, float fill, float rotation, RColor tint)
     {
         var aw = MathF.Abs(w);
         var ah = MathF.Abs(h);
@@ -130,12 +151,12 @@ internal sealed class Renderer
         if (rotation == 0f)
         {
             var dest = new Rectangle(centre.X - aw * 0.5f, centre.Y - ah * 0.5f, aw * fill, ah);
-            Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+            list.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
         }
         else
         {
             var dest = new Rectangle(centre.X, centre.Y, aw, ah);
-            Raylib.DrawTexturePro(tex, src, dest, new Vector2(aw * 0.5f, ah * 0.5f), rotation, tint);
+            list.DrawTexturePro(tex, src, dest, new Vector2(aw * 0.5f, ah * 0.5f), rotation, tint);
         }
     }
 
@@ -189,8 +210,8 @@ internal sealed class Renderer
     private void SetClip(Rectangle r)
     {
         clip = r;
-        Raylib.EndScissorMode();
-        Raylib.BeginScissorMode((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+        list.EndScissorMode();
+        list.BeginScissorMode((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
     }
 
     private Vector2 CanvasToWindow(Vector3 p, float k) => box.ToWindow(box.width * 0.5f + p.X * k, box.height * 0.5f + p.Y * k);
@@ -209,21 +230,21 @@ internal sealed class Renderer
         }
         var aw = MathF.Abs(w);
         var ah = MathF.Abs(h);
-        Raylib.DrawRectangleRec(new Rectangle(centre.X - aw * 0.5f, centre.Y - ah * 0.5f, aw * image.fillAmount, ah), tint);
+        list.DrawRectangleRec(new Rectangle(centre.X - aw * 0.5f, centre.Y - ah * 0.5f, aw * image.fillAmount, ah), tint);
     }
 
     private void DrawText(Text text, Vector2 centre, float boxWidth, float pixelSize)
     {
         if (text.color.a <= 0f || text.text.Length == 0) return;
         var font = fonts.Get(pixelSize * textScale);
-        TextDrawer.Draw(font, text.text, centre.X, centre.Y, boxWidth, pixelSize, text.alignment, Premultiply(text.color));
+        TextDrawer.Draw(font, text.text, centre.X, centre.Y, boxWidth, pixelSize, text.alignment, Premultiply(text.color), list);
     }
 
     private void DrawWrapped(Text text, Vector2 centre, float boxWidth, float boxHeight, float pixelSize)
     {
         if (text.color.a <= 0f || text.text.Length == 0) return;
         var font = fonts.Get(pixelSize * textScale);
-        TextDrawer.DrawWrapped(font, text.text, centre.X, centre.Y, boxWidth, boxHeight, pixelSize, text.alignment, Premultiply(text.color));
+        TextDrawer.DrawWrapped(font, text.text, centre.X, centre.Y, boxWidth, boxHeight, pixelSize, text.alignment, Premultiply(text.color), list);
     }
 
     internal static RColor Premultiply(GameColor c)

@@ -7,11 +7,12 @@ namespace Octogrid.Desktop;
 /// <summary>
 /// Lays out and draws a text glyph by glyph, so that no string is converted or copied per frame.
 /// Lines break at '\n'; each line is aligned in the box and the block is centred vertically.
+/// Letters are drawn at once, or recorded into a <see cref="DrawList"/> when one is given.
 /// </summary>
 internal static class TextDrawer
 {
     /// <summary>Draws <paramref name="text"/> in a box centred at (<paramref name="cx"/>, <paramref name="cy"/>) window units.</summary>
-    public static void Draw(Font font, string text, float cx, float cy, float boxWidth, float pixelSize, TextAlign align, Raylib_cs.Color tint)
+    public static void Draw(Font font, string text, float cx, float cy, float boxWidth, float pixelSize, TextAlign align, Raylib_cs.Color tint, DrawList? into = null)
     {
         if (text.Length == 0 || pixelSize <= 0.5f) return;
         var lines = 1;
@@ -30,7 +31,7 @@ internal static class TextDrawer
                 TextAlign.Right => cx + boxWidth * 0.5f - width,
                 _ => cx - width * 0.5f,
             };
-            DrawLine(font, text, start, end, MathF.Round(x), MathF.Round(top + line * pixelSize), pixelSize, tint);
+            DrawLine(font, text, start, end, MathF.Round(x), MathF.Round(top + line * pixelSize), pixelSize, tint, into);
             start = end + 1;
         }
     }
@@ -43,7 +44,7 @@ internal static class TextDrawer
     /// fit <paramref name="boxWidth"/>, centred vertically in the box; lines that do not fit in
     /// <paramref name="boxHeight"/> are left out.
     /// </summary>
-    public static void DrawWrapped(Font font, string text, float cx, float cy, float boxWidth, float boxHeight, float pixelSize, TextAlign align, Raylib_cs.Color tint)
+    public static void DrawWrapped(Font font, string text, float cx, float cy, float boxWidth, float boxHeight, float pixelSize, TextAlign align, Raylib_cs.Color tint, DrawList? into = null)
     {
         if (text.Length == 0 || pixelSize <= 0.5f) return;
         var lineHeight = pixelSize * WrappedLineHeight;
@@ -62,7 +63,7 @@ internal static class TextDrawer
                 TextAlign.Right => cx + boxWidth * 0.5f - width,
                 _ => cx - width * 0.5f,
             };
-            DrawLine(font, text, at, end, MathF.Round(x), MathF.Round(top + line * lineHeight), pixelSize, tint);
+            DrawLine(font, text, at, end, MathF.Round(x), MathF.Round(top + line * lineHeight), pixelSize, tint, into);
             at = next;
         }
     }
@@ -118,14 +119,18 @@ internal static class TextDrawer
         return end > start ? width - Spacing(font, pixelSize) : 0;
     }
 
-    private static unsafe void DrawLine(Font font, string text, int start, int end, float x, float y, float pixelSize, Raylib_cs.Color tint)
+    private static unsafe void DrawLine(Font font, string text, int start, int end, float x, float y, float pixelSize, Raylib_cs.Color tint, DrawList? into)
     {
         var scale = pixelSize / font.BaseSize;
         for (var i = start; i < end; i++)
         {
             var cp = Codepoint(text, ref i);
             var g = Raylib.GetGlyphIndex(font, cp);
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), pixelSize, tint);
+            if (cp != ' ' && cp != '\t')
+            {
+                if (into != null) into.DrawTextCodepoint(font, cp, new Vector2(x, y), pixelSize, tint);
+                else Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), pixelSize, tint);
+            }
             var advance = font.Glyphs[g].AdvanceX;
             x += (advance != 0 ? advance : font.Recs[g].Width) * scale + Spacing(font, pixelSize);
         }

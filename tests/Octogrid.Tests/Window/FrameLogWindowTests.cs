@@ -3,12 +3,16 @@ using Octogrid.Tests.Window.Harness;
 
 namespace Octogrid.Tests.Window;
 
-/// <summary>OCTOGRID_FRAME_LOG writes one line per frame: time since start, time since the previous frame, the game's own work.</summary>
+/// <summary>
+/// OCTOGRID_FRAME_LOG writes one line per frame: time since start, time since the previous frame, the
+/// game's own work, and whether the frame was drawn. The game draws every frame while something moves
+/// and hardly any while nothing does.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public class FrameLogWindowTests(XSession x)
 {
     [SkippableFact]
-    public void FrameLog_HasALinePerFrame_FromTheFirstFrameToTheEnd()
+    public void FrameLog_HasALinePerFrame_AndOnlyFramesThatChangeAreDrawn()
     {
         x.Require();
         var file = Path.Combine(Path.GetTempPath(), "octogrid-frames-" + Guid.NewGuid().ToString("N") + ".txt");
@@ -19,13 +23,17 @@ public class FrameLogWindowTests(XSession x)
             {
                 var ready = game.WaitForOutput("board ready");
                 readyMs = double.Parse(ready.Split("board ready ")[1].Split(' ')[0], CultureInfo.InvariantCulture);
+                // The board at rest: the screen is seen unchanged for two seconds.
+                game.WaitForWindow();
+                var still = System.Diagnostics.Stopwatch.StartNew();
+                while (still.ElapsedMilliseconds < 2000) game.WaitUntilStill(0, 959);
                 game.Terminate();
                 Assert.Equal(0, game.WaitForExit());
             }
             var lines = File.ReadAllLines(file);
             Assert.StartsWith("#", lines[0], StringComparison.Ordinal);
             var frames = lines.Skip(1).Select(l => l.Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToList();
-            Assert.All(frames, f => Assert.Equal(3, f.Length));
+            Assert.All(frames, f => Assert.Equal(4, f.Length));
             // The game ran past the board being ready, at about 60 frames a second.
             Assert.True(frames[^1][0] >= readyMs - 20, $"the last line is at {frames[^1][0]} ms, the board was ready at {readyMs} ms");
             Assert.InRange(frames.Count, (int)(readyMs / 1000 * 30), (int)(frames[^1][0] / 1000 * 75) + 5);
@@ -37,6 +45,15 @@ public class FrameLogWindowTests(XSession x)
                 Assert.True(sincePrevious > 0 && Math.Abs(at - frames[i - 1][0] - sincePrevious) < 0.02, $"line {i + 2}: {sincePrevious} ms is not the time since the line before");
                 Assert.True(frames[i - 1][2] <= sincePrevious + 0.02, $"line {i + 1}: the work ({frames[i - 1][2]} ms) is longer than its frame ({sincePrevious} ms)");
             }
+            Assert.Equal(1, frames[0][3]);
+            // While the board is laid a diagonal of tiles appears every 30 ms (every second or third frame), and each is drawn.
+            var building = frames.Where(f => f[0] > readyMs - 250 && f[0] < readyMs - 20).Select(f => f[3]).ToList();
+            Assert.True(building.Count >= 8, $"only {building.Count} frames in the last 250 ms of the build");
+            Assert.True(building.Count(d => d == 1) * 3 >= building.Count, "too few frames drawn while the board was laid: " + string.Join(", ", building));
+            // At rest, the screen keeps its picture: only the twice-a-second refresh is drawn.
+            var atRest = frames.Where(f => f[0] > readyMs + 300 && f[0] < readyMs + 1800).ToList();
+            Assert.True(atRest.Count >= 45, $"only {atRest.Count} frames in 1.5 s at rest");
+            Assert.InRange(atRest.Count(f => f[3] == 1), 1, 6);
         }
         finally
         {

@@ -22,13 +22,14 @@ public sealed class GameProcess : IDisposable
     /// Run as a user without special rights, so that file permissions hold: "nobody" when the tests
     /// run as root (through setpriv), the tests' own user otherwise.
     /// </param>
-    public GameProcess(XSession session, string? dataDir = null, IDictionary<string, string?>? env = null, bool asPlayer = false)
+    /// <param name="executable">A program to start as it is (a published build) instead of the built assembly through dotnet.</param>
+    public GameProcess(XSession session, string? dataDir = null, IDictionary<string, string?>? env = null, bool asPlayer = false, string? executable = null)
     {
         x = session;
         ownsData = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "octogrid-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        process = Launch(Program, DataDir, session.Display, env, asPlayer);
+        process = Launch(executable ?? Program, DataDir, session.Display, env, asPlayer);
         process.OutputDataReceived += (_, e) => Append(e.Data);
         process.ErrorDataReceived += (_, e) => Append(e.Data);
         process.BeginOutputReadLine();
@@ -92,15 +93,18 @@ public sealed class GameProcess : IDisposable
     internal static Process Launch(string program, string dataDir, string? display, IDictionary<string, string?>? env, bool asPlayer = false)
     {
         var dropRights = asPlayer && Environment.IsPrivilegedProcess;
+        var isAssembly = program.EndsWith(".dll", StringComparison.Ordinal);
+        if (dropRights) program = ReadableByPlayer(program);
         // The game starts with SIGINT and SIGTERM at their defaults (through env), as the player's
-        // user when asked (through setpriv), then dotnet: env [setpriv …] dotnet PROGRAM.
+        // user when asked (through setpriv), then itself: env [setpriv …] [dotnet] PROGRAM.
         var command = new List<string>(SignalReset);
         if (dropRights)
         {
             command.Add("setpriv");
             command.AddRange(DropRights);
         }
-        command.Add("dotnet");
+        if (isAssembly) command.Add("dotnet");
+        command.Add(program);
         var psi = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
@@ -109,12 +113,7 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         for (var i = 1; i < command.Count; i++) psi.ArgumentList.Add(command[i]);
-        if (dropRights)
-        {
-            psi.Environment["HOME"] = "/nonexistent";
-            program = ReadableByPlayer(program);
-        }
-        psi.ArgumentList.Add(program);
+        if (dropRights) psi.Environment["HOME"] = "/nonexistent";
         psi.Environment["OCTOGRID_DATA_DIR"] = dataDir;
         psi.Environment["OCTOGRID_SEED"] = Seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (display is null) psi.Environment.Remove("DISPLAY");

@@ -1,0 +1,115 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Octogrid.Desktop;
+
+/// <summary>
+/// One frame's drawing as a list of raylib calls with their arguments, recorded instead of drawn.
+/// The window compares it with the frame on the screen: when they are the same, nothing needs to be
+/// drawn (<see cref="SameAs"/>); otherwise it is replayed (<see cref="Replay"/>). The commands are plain
+/// values in an array that keeps its size, so recording, comparing and replaying allocate nothing.
+/// </summary>
+internal sealed class DrawList
+{
+    private Command[] commands = new Command[256];
+
+    public int Count { get; private set; }
+
+    private enum Kind : byte
+    {
+        Clear,
+        Rectangle,
+        Texture,
+        Glyph,
+        ScissorBegin,
+        ScissorEnd,
+        BlendBegin,
+        BlendEnd,
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Command
+    {
+        public Kind kind;
+        public int codepoint;
+        public Texture2D texture;
+        public Font font;
+        public Rectangle source;
+        public Rectangle dest;
+        public Vector2 origin;
+        public float rotation;
+        public Color tint;
+    }
+
+    public void Clear() => Count = 0;
+
+    public void ClearBackground(Color color) => Add(new Command { kind = Kind.Clear, tint = color });
+
+    public void DrawRectangle(int x, int y, int width, int height, Color color)
+        => Add(new Command { kind = Kind.Rectangle, dest = new Rectangle(x, y, width, height), tint = color });
+
+    public void DrawRectangleRec(Rectangle rec, Color color) => Add(new Command { kind = Kind.Rectangle, dest = rec, tint = color });
+
+    public void DrawTexturePro(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint)
+        => Add(new Command { kind = Kind.Texture, texture = texture, source = source, dest = dest, origin = origin, rotation = rotation, tint = tint });
+
+    public void DrawTextCodepoint(Font font, int codepoint, Vector2 position, float fontSize, Color tint)
+        => Add(new Command { kind = Kind.Glyph, font = font, codepoint = codepoint, origin = position, rotation = fontSize, tint = tint });
+
+    public void BeginScissorMode(int x, int y, int width, int height)
+        => Add(new Command { kind = Kind.ScissorBegin, dest = new Rectangle(x, y, width, height) });
+
+    public void EndScissorMode() => Add(new Command { kind = Kind.ScissorEnd });
+
+    public void BeginBlendMode(BlendMode mode) => Add(new Command { kind = Kind.BlendBegin, codepoint = (int)mode });
+
+    public void EndBlendMode() => Add(new Command { kind = Kind.BlendEnd });
+
+    /// <summary>True when <paramref name="other"/> holds exactly the same calls with the same arguments.</summary>
+    public bool SameAs(DrawList other)
+        => Count == other.Count
+            && MemoryMarshal.AsBytes(commands.AsSpan(0, Count)).SequenceEqual(MemoryMarshal.AsBytes(other.commands.AsSpan(0, other.Count)));
+
+    /// <summary>Makes the calls; between BeginDrawing and EndDrawing.</summary>
+    public void Replay()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.kind)
+            {
+                case Kind.Clear:
+                    Raylib.ClearBackground(c.tint);
+                    break;
+                case Kind.Rectangle:
+                    Raylib.DrawRectangleRec(c.dest, c.tint);
+                    break;
+                case Kind.Texture:
+                    Raylib.DrawTexturePro(c.texture, c.source, c.dest, c.origin, c.rotation, c.tint);
+                    break;
+                case Kind.Glyph:
+                    Raylib.DrawTextCodepoint(c.font, c.codepoint, c.origin, c.rotation, c.tint);
+                    break;
+                case Kind.ScissorBegin:
+                    Raylib.BeginScissorMode((int)c.dest.X, (int)c.dest.Y, (int)c.dest.Width, (int)c.dest.Height);
+                    break;
+                case Kind.ScissorEnd:
+                    Raylib.EndScissorMode();
+                    break;
+                case Kind.BlendBegin:
+                    Raylib.BeginBlendMode((BlendMode)c.codepoint);
+                    break;
+                case Kind.BlendEnd:
+                    Raylib.EndBlendMode();
+                    break;
+            }
+        }
+    }
+
+    private void Add(in Command c)
+    {
+        if (Count == commands.Length) Array.Resize(ref commands, commands.Length * 2);
+        commands[Count++] = c;
+    }
+}
