@@ -26,8 +26,7 @@ public sealed class MinimiseWindowTests(XSession x) : IDisposable
         game.XDo("windowminimize", "--sync", id);
         // What the sound server had buffered plays out first: wait until the sink falls silent,
         // then it must stay silent for a whole second.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (pulse.RecordRms(() => { }, 300) >= 0.002 && clock.ElapsedMilliseconds < 5000) { }
+        pulse.UntilSilent();
         var hidden = pulse.RecordRms(() => { }, 1000);
         Assert.True(hidden < 0.002, $"the music goes on while minimised (RMS {hidden})");
 

@@ -61,6 +61,16 @@ public sealed class PulseSink : IDisposable
         Skip.If(true, Problem);
     }
 
+    /// <summary>
+    /// Waits until what the sound server had buffered has played out: short recordings until one
+    /// is silent (RMS below <paramref name="below"/>) or the time is up.
+    /// </summary>
+    public void UntilSilent(double below = 0.002, int timeoutMs = 5000)
+    {
+        var clock = Stopwatch.StartNew();
+        while (RecordRms(() => { }, 300) >= below && clock.ElapsedMilliseconds < timeoutMs) { }
+    }
+
     /// <summary>Records what the sink plays while <paramref name="act"/> runs and a little after; the RMS amplitude.</summary>
     public double RecordRms(Action act, int afterMs = 1500)
     {
@@ -158,6 +168,8 @@ public sealed class ScreensAudioWindowTests(XSession x) : IDisposable
             PressEscape(game, id);
             var (shot, failure) = game.ShotUntil(s => Greenish(CanvasColour(s, 140, -70), "the Continue button"), 5000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "audio-pause") + ")");
+            // The panel's own click plays out first.
+            pulse.UntilSilent();
             var quiet = pulse.RecordRms(() => { }, 700);
             Assert.True(quiet < 0.002, $"the game is not silent with the pause panel open (RMS {quiet})");
 
