@@ -5,6 +5,7 @@ namespace Octogrid.DesktopBench;
 ///   draw     — frame time of the host's renderer on the game screen beside bare raylib drawing the same things
 ///   alloc    — managed bytes per steady frame in the host (step + draw)
 ///   start    — process start to first frame, the game beside a bare raylib window
+///   servers  — the start and first seconds with the servers named but unreachable, beside none named
 /// </summary>
 public static class Program
 {
@@ -24,13 +25,16 @@ public static class Program
             case "start":
                 StartBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
                 return 0;
+            case "servers":
+                ServersBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+                return 0;
             case "all":
                 DrawBench.Run();
                 AllocBench.Run();
                 StartBench.Run(10);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|all]");
+                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|servers [runs]|all]");
                 return 2;
         }
     }

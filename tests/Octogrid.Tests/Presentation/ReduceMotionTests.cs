@@ -1,4 +1,5 @@
 using System.Numerics;
+using Octogrid.Playfield;
 using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Scenes;
@@ -37,7 +38,7 @@ public class ReduceMotionTests
                 trace.praiseScales.Add(great.transform.localScale);
                 trace.praisePositions.Add(great.transform.position);
             }
-            foreach (var fx in g.Pool.listPool[19].Where(e => e.activeInHierarchy))
+            foreach (var fx in g.Pool.listPool[ObjectPools.BreakEffectEntry].Where(e => e.activeInHierarchy))
             {
                 var flash = fx.transform.GetChild(0).gameObject.GetComponent<SpriteRenderer>()!;
                 if (flash.color.a > 0.01f) flashes++;
