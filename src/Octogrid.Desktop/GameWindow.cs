@@ -70,6 +70,7 @@ internal sealed class GameWindow
         var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
+        leaderboardView.statistics = () => host.Lifecycle.Find<Octogrid.Presentation.GameStatistics>();
         leaderboardView.Attach(host.Overlays);
         var keyboard = new RaylibKeyboard(leaderboardView, frame.ToggleFullScreen);
         host.Keyboard = keyboard;

@@ -69,6 +69,7 @@ public sealed partial class AlpTileGenerator
             AudioManager.Instance?.PlayFirst(nameSoundAn);
         }
         Reward(n);
+        GameStatistics.Instance?.RecordMove(listTileChange.Count, n);
         var gm = GameManager.Instance;
         if (gm != null) shownScore.Show(gm.textScore, score);
     }
