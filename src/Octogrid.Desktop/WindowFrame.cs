@@ -67,7 +67,7 @@ internal sealed class WindowFrame
         var before = Scale.UnitsPerLogical;
         Scale = now;
         Raylib.SetWindowMinSize((int)(WindowOptions.MinimumWidth * now.UnitsPerLogical), (int)(WindowOptions.MinimumHeight * now.UnitsPerLogical));
-        // In full screen the window fills the screen anyway; what it goes back to is rescaled.
+        // In full screen the window fills the screen anyway; the windowed size kept for it is rescaled.
         windowed = Rescale.Window(windowed, before, now.UnitsPerLogical);
         if (!fullScreen) Raylib.SetWindowSize(windowed.width, windowed.height);
     }
