@@ -82,12 +82,16 @@ public sealed class GameStatistics : Singleton<GameStatistics>
         Save();
     }
 
-    /// <summary>Writes the file (atomically) if anything changed; a failure is logged and retried at the next save.</summary>
+    /// <summary>
+    /// Writes the file (atomically) if anything changed; a failure is logged and retried at the
+    /// next save. While the store cannot save (another copy of the game owns the folder, or the
+    /// disk fails) nothing is written either: the figures wait for the next save.
+    /// </summary>
     public void Save()
     {
         if (!unsaved && secondsPlayed == savedSeconds) return;
         var path = FilePath;
-        if (path is null) return;
+        if (path is null || Store.SaveProblem != null) return;
         try
         {
             AtomicFile.Write(path, Serialize(), NoFolderFlush.Instance);
@@ -146,6 +150,12 @@ public sealed class GameStatistics : Singleton<GameStatistics>
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             StartFresh();
+            // A copy of the game that may not write leaves the folder as it found it.
+            if (Store.SaveProblem != null)
+            {
+                Host.Log.Warning($"the statistics in {path} could not be read ({e.Message}); they start fresh here and the file is left as it is");
+                return;
+            }
             var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try { File.Move(path, aside, overwrite: false); }
             catch (IOException) { aside = "(could not be moved)"; }

@@ -124,3 +124,20 @@ public class ReduceMotionTests
         Assert.True(text.color.a < 0.01f);
     }
 }
+
+public class ReadableTextTests
+{
+    [Fact]
+    public void TheScorePopupAndEveryPraiseWord_HaveADarkOutline()
+    {
+        using var f = new ScreenFixture();
+        var popup = f.Host.Instantiate(EffectTemplates.ScorePopup(), Vector3.Zero).GetComponentInChildren<Text>()!;
+        var words = new[] { f.Gm.imageNice, f.Gm.imageGreat, f.Gm.imageExcilent, f.Gm.imageHightScore }.Select(p => p.GetComponentInChildren<Text>()!);
+        foreach (var text in words.Append(popup))
+        {
+            Assert.True(text.outlineWidth > 0.04f, text.gameObject.name + " has no outline");
+            var c = text.outlineColor;
+            Assert.True(c.a > 0.8f && c.r + c.g + c.b < 0.5f, "the outline is not dark");
+        }
+    }
+}

@@ -135,3 +135,28 @@ public class StatisticsTests
         Assert.Equal(paused, stats.secondsPlayed);
     }
 }
+
+public class StatisticsOfASecondCopyTests
+{
+    [Fact]
+    public void ACopyThatMayNotSave_WritesNoStatistics_AndLeavesABadFileWhereItIs()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "octogrid-stats-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var file = Path.Combine(dir, GameStatistics.FileName);
+            File.WriteAllText(file, "{ broken");
+            var store = new Octogrid.Platform.FileKeyValueStore(Path.Combine(dir, "prefs.json"), new Octogrid.Platform.DebugLog(), readOnlyBecause: "another copy of the game is running");
+            using var run = new GameRun(dataDir: dir, store: store).UntilPlayScene();
+            var stats = run.Host.Lifecycle.Find<GameStatistics>()!;
+            stats.RecordMove(3, 1);
+            stats.RecordFinishedGame(40);
+            run.Host.SetPaused(true);
+            Assert.Equal((1, 3L), (stats.gamesPlayed, stats.blocksPlaced));
+            Assert.Equal("{ broken", File.ReadAllText(file));
+            Assert.Single(Directory.GetFiles(dir, GameStatistics.FileName + "*"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}
