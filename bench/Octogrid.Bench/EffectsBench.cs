@@ -29,7 +29,7 @@ internal static class EffectsBench
             for (var i = 0; i < 18; i++)
             {
                 var cell = level.tilesDictionary[new Point(i % 8, i / 8)].transform.position;
-                var fx = pool.GetPooledObject(19, new Vector3(cell.X, cell.Y, -5));
+                var fx = pool.GetPooledObject(ObjectPools.BreakEffectEntry, new Vector3(cell.X, cell.Y, -5));
                 fx.GetComponent<EffBreakGem>()!.SetColor(new Color(1f, 0.4f, 0.2f, 1f));
             }
             h.Step();

@@ -36,6 +36,7 @@ internal sealed class GameWindow
     {
         // Asking fontconfig needs no window: it runs while the window opens.
         var fontFile = Task.Run(FontCache.FindFontFile);
+        var icons = Task.Run(WindowIcon.Paint);
         // The sound device and its clips need no window either (raylib's audio is apart from its graphics).
         var audioDevice = Task.Run(() => RaylibAudioDevice.Open(options.SoundsFolder, log));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -48,6 +49,7 @@ internal sealed class GameWindow
             (audioDevice.GetAwaiter().GetResult() as IDisposable)?.Dispose();
             return 4;
         }
+        WindowIcon.Apply(icons.GetAwaiter().GetResult());
         frame.Open();
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps its own rhythm (FramePacer): raylib does not wait in EndDrawing.
@@ -68,6 +70,7 @@ internal sealed class GameWindow
         var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
+        leaderboardView.statistics = () => host.Lifecycle.Find<Octogrid.Presentation.GameStatistics>();
         leaderboardView.Attach(host.Overlays);
         var keyboard = new RaylibKeyboard(leaderboardView, frame.ToggleFullScreen);
         host.Keyboard = keyboard;

@@ -7,12 +7,18 @@ namespace Octogrid.Desktop;
 
 /// <summary>
 /// The desktop's stand-in for the phone's leaderboard screen: a card over the game listing the
-/// best scores kept in the local leaderboard file. A click or Escape closes it; while it is open
-/// the game sees no pointer press, and the game counts it as an overlay (a held piece goes back).
+/// best scores kept in the local leaderboard file, and beside them the player's ten best finished
+/// games and totals from the statistics. A click or Escape closes it; while it is open the game
+/// sees no pointer press, and the game counts it as an overlay (a held piece goes back).
 /// </summary>
 internal sealed class LeaderboardOverlay
 {
     private string lines = "";
+    private string best = "";
+    private string totals = "";
+
+    /// <summary>The statistics shown with the leaderboard (null: none).</summary>
+    public Func<Octogrid.Presentation.GameStatistics?>? statistics { get; set; }
     private bool swallowUntilRelease;
     private Overlays? overlays;
 
@@ -24,6 +30,9 @@ internal sealed class LeaderboardOverlay
     public void Show(IReadOnlyList<LocalLeaderboard.Entry> scores)
     {
         lines = Format(scores);
+        var stats = statistics?.Invoke();
+        best = stats is null ? "" : FormatBest(stats.bestGames);
+        totals = stats is null ? "" : FormatTotals(stats);
         IsOpen = true;
         overlays?.Opened(this);
     }
@@ -49,6 +58,29 @@ internal sealed class LeaderboardOverlay
         return b.ToString();
     }
 
+    /// <summary>The player's ten best finished games: rank, score and day.</summary>
+    internal static string FormatBest(IReadOnlyList<Octogrid.Presentation.FinishedGame> games)
+    {
+        if (games.Count == 0) return "No finished game yet.";
+        var b = new StringBuilder();
+        for (var i = 0; i < games.Count; i++)
+        {
+            if (i > 0) b.Append('\n');
+            var day = games[i].date.Length >= 10 ? games[i].date[..10] : games[i].date;
+            b.Append(CultureInfo.InvariantCulture, $"{i + 1,2}.   {games[i].score,6}    {day}");
+        }
+        return b.ToString();
+    }
+
+    /// <summary>The totals: games, average and best; lines, blocks and the biggest clear; time played.</summary>
+    internal static string FormatTotals(Octogrid.Presentation.GameStatistics s)
+    {
+        var time = TimeSpan.FromSeconds(s.secondsPlayed);
+        var played = time.TotalHours >= 1 ? $"{(int)time.TotalHours} h {time.Minutes:00} min" : $"{time.Minutes} min {time.Seconds:00} s";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Games {s.gamesPlayed}   average {s.averageScore:0}   best {s.bestScore}\nLines {s.linesCleared}   blocks {s.blocksPlaced}   biggest clear {s.biggestClear}\nTime played {played}");
+    }
+
     /// <summary>
     /// Whether the game may see the pointer as down this frame: not while the card is open, and
     /// not for the press that closed it, until that button is let go.
@@ -71,13 +103,21 @@ internal sealed class LeaderboardOverlay
         // Pictures and font atlases are premultiplied, so the card is drawn the same way.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawRectangle(box.x, box.y, box.width, box.height, new Raylib_cs.Color(3, 4, 11, 200));
-        var card = new Rectangle(box.x + box.width * 0.08f, box.y + box.height * 0.2f, box.width * 0.84f, box.height * 0.56f);
+        var card = new Rectangle(box.x + box.width * 0.05f, box.y + box.height * 0.06f, box.width * 0.9f, box.height * 0.88f);
         Raylib.DrawRectangleRounded(card, 0.08f, 8, new Raylib_cs.Color(30, 38, 84, 255));
         Raylib.DrawRectangleRoundedLinesEx(card, 0.08f, 8, MathF.Max(1f, 3 * k), new Raylib_cs.Color(236, 190, 90, 255));
         var cx = card.X + card.Width / 2;
         var scale = MathF.Max(1f, dpiScale);
-        Text(fonts, "BEST SCORES", cx, card.Y + 70 * k, card.Width, 52 * k, scale, new Raylib_cs.Color(255, 236, 150, 255));
-        Text(fonts, lines, cx, card.Y + card.Height * 0.52f, card.Width, 34 * k, scale, new Raylib_cs.Color(236, 240, 255, 255));
+        var gold = new Raylib_cs.Color(255, 236, 150, 255);
+        var light = new Raylib_cs.Color(236, 240, 255, 255);
+        Text(fonts, "BEST SCORES", cx, card.Y + 60 * k, card.Width, 48 * k, scale, gold);
+        Text(fonts, lines, cx, card.Y + 250 * k, card.Width, 28 * k, scale, light);
+        if (best.Length > 0)
+        {
+            Text(fonts, "YOUR TEN BEST", cx, card.Y + 470 * k, card.Width, 36 * k, scale, gold);
+            Text(fonts, best, cx, card.Y + 660 * k, card.Width, 28 * k, scale, light);
+            Text(fonts, totals, cx, card.Y + 905 * k, card.Width, 26 * k, scale, new Raylib_cs.Color(200, 210, 240, 255));
+        }
         Text(fonts, "click or press Esc to close", cx, card.Y + card.Height - 44 * k, card.Width, 24 * k, scale, new Raylib_cs.Color(160, 172, 214, 255));
         Raylib.EndBlendMode();
     }

@@ -117,7 +117,7 @@ internal sealed class Renderer
 
     private void DrawSprite(SpriteRenderer sr, Vector3 position, Vector3 scale, Vector3 camPos, float ppu)
     {
-        var sprite = sr.sprite;
+        var sprite = sr.shownSprite;
         if (sprite is null || sr.color.a <= 0f || !textures.TryGet(sprite, out var tex)) return;
         var w = sprite.size.X * scale.X * ppu;
         var h = sprite.size.Y * scale.Y * ppu;
@@ -237,8 +237,22 @@ internal sealed class Renderer
     {
         if (text.color.a <= 0f || text.text.Length == 0) return;
         var font = fonts.Get(pixelSize * textScale);
+        if (text.outlineWidth > 0f)
+        {
+            // The outline: the letters drawn around their place in the outline colour, faded with the text.
+            var d = pixelSize * text.outlineWidth;
+            var edge = Premultiply(text.outlineColor.WithAlpha(text.outlineColor.a * text.color.a));
+            for (var i = 0; i < OutlineDirections.Length; i++)
+            {
+                var (dx, dy) = OutlineDirections[i];
+                TextDrawer.Draw(font, text.text, centre.X + dx * d, centre.Y + dy * d, boxWidth, pixelSize, text.alignment, edge, list);
+            }
+        }
         TextDrawer.Draw(font, text.text, centre.X, centre.Y, boxWidth, pixelSize, text.alignment, Premultiply(text.color), list);
     }
+
+    private static readonly (float dx, float dy)[] OutlineDirections =
+        [(1, 0), (0.7071f, 0.7071f), (0, 1), (-0.7071f, 0.7071f), (-1, 0), (-0.7071f, -0.7071f), (0, -1), (0.7071f, -0.7071f)];
 
     private void DrawWrapped(Text text, Vector2 centre, float boxWidth, float boxHeight, float pixelSize)
     {

@@ -15,7 +15,7 @@ public static class Program
         var zoom = 1;
         var prefixes = new List<string>();
         for (var i = 1; i < args.Length; i++)
-            if (args[i] == "--zoom") zoom = int.Parse(args[++i]);
+            if (args[i] == "--zoom") zoom = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             else prefixes.Add(args[i]);
         var sw = Stopwatch.StartNew();
         foreach (var k in ArtLibrary.Keys) ArtLibrary.Paint(k);

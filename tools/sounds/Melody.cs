@@ -4,13 +4,13 @@ namespace Octogrid.Tools.Sounds;
 /// Writes eight-bar melodies over a chord list: a two-bar motif stated, answered, restated
 /// higher or lower, and closed on a chord tone, so each section sings a different tune.
 /// </summary>
-public sealed class Melody(Random rng)
+internal sealed class Melody(Random rng)
 {
     private static readonly string[] rhythms = ["x-x-x---", "x--x--x-", "x-xxx---", "x---x-x-", "..x-x-x-", "x-x-..x-", "xx-x-x--", "x---xx--", "..x---x-"];
     private static readonly int[] steps = [-2, -1, -1, 0, 1, 1, 2, -3, 3];
 
     /// <summary>One note: start in eighths from the section's start, length in eighths, MIDI pitch.</summary>
-    public readonly record struct Note(int at, int length, int pitch);
+    internal readonly record struct Note(int at, int length, int pitch);
 
     /// <summary>F major from F4 to C6: the melody's range.</summary>
     private static readonly int[] scale = [65, 67, 69, 70, 72, 74, 76, 77, 79, 81, 82, 84];
@@ -41,7 +41,7 @@ public sealed class Melody(Random rng)
         return notes;
     }
 
-    private int NearestChordTone(int idx, int[] chord)
+    private static int NearestChordTone(int idx, int[] chord)
     {
         for (var d = 0; d < scale.Length; d++)
             foreach (var s in new[] { idx - d, idx + d })

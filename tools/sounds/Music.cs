@@ -8,6 +8,9 @@ namespace Octogrid.Tools.Sounds;
 /// </summary>
 public static class Music
 {
+    /// <summary>Peak level of the music loop (see <see cref="Program.EffectPeakDb"/> for the balance).</summary>
+    public const double PeakDb = -6.5;
+
     private const double Bar = 60.0 / 72 * 4;
     private const double Eighth = Bar / 8;
 
@@ -154,8 +157,8 @@ public static class Music
         Mix.Normalise(-4, l, r);
         Mix.Soften(l);
         Mix.Soften(r);
-        // A calm bed under the effects: about −21 dB RMS, peaks near −8 dBFS.
-        Mix.Normalise(-8, l, r);
+        // A calm bed under the effects: about −20 dB RMS, peaks near −6.5 dBFS.
+        Mix.Normalise(PeakDb, l, r);
         return (l, r);
     }
 }

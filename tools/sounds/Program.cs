@@ -38,12 +38,19 @@ public static class Program
         }
     }
 
-    /// <summary>Trims, fades and levels a clip to peaks of −3 dBFS, then writes it as 44.1 kHz 16-bit mono.</summary>
+    /// <summary>
+    /// Peak level of every effect. With the music's level (<see cref="Music.PeakDb"/>) it sets the
+    /// balance heard at the default volumes (music 0.7, effects 1): measured through a PulseAudio
+    /// capture, a move that clears a line stands about 3 dB above the music (docs/sound.md).
+    /// </summary>
+    public const double EffectPeakDb = -6;
+
+    /// <summary>Trims, fades and levels a clip to peaks of <see cref="EffectPeakDb"/>, then writes it as 44.1 kHz 16-bit mono.</summary>
     private static void Effect(string outDir, string name, float[] clip, double fadeIn, double fadeOut)
     {
         clip = Mix.Trim(clip);
         Mix.Fade(clip, fadeIn, fadeOut);
-        Mix.Normalise(-3, clip);
+        Mix.Normalise(EffectPeakDb, clip);
         Wav.Write(Path.Combine(outDir, name + ".wav"), Dsp.Rate, clip);
         Console.WriteLine($"{name + ".wav",-16} {clip.Length / (double)Dsp.Rate,5:F2} s  rms {Mix.RmsDb(clip),6:F1} dB");
     }

@@ -14,7 +14,7 @@ public static class Voice
         var shaped = Path.Combine(work, $"{word}.shaped.wav");
         // sox -R: repeatable dither and stream numbers, so a rerun writes the same bytes.
         Run("espeak-ng", "-v", "en-us+f3", "-s", "135", "-p", "62", "-a", "170", "-w", raw, word + "!");
-        Run("sox", "-R", raw, "-r", Dsp.Rate.ToString(), "-c", "1", "-b", "16", shaped,
+        Run("sox", "-R", raw, "-r", Dsp.Rate.ToString(System.Globalization.CultureInfo.InvariantCulture), "-c", "1", "-b", "16", shaped,
             "highpass", "150", "lowpass", "8000", "equalizer", "2800", "1.2q", "+4", "equalizer", "250", "1q", "-3",
             "compand", "0.005,0.15", "-60,-60,-30,-14,0,-6", "-3", "-60", "0.01",
             "chorus", "0.7", "0.9", "40", "0.35", "0.3", "2", "-t",

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Octogrid.Platform;
 
+/// <summary>The picture to show for <paramref name="renderer"/> (its own sprite when nothing else applies).</summary>
+public delegate Sprite? SpriteLook(SpriteRenderer renderer);
+
 /// <summary>
 /// What the renderer draws: the world's sprites, particles and world texts sorted far to near
 /// (larger z first, creation order among equals), then each canvas in tree order. Each frame
@@ -25,6 +28,12 @@ public sealed class DrawRegistry
     }
 
     public List<Canvas> Canvases => canvases;
+
+    /// <summary>
+    /// Chooses the picture a sprite renderer shows in place of its own sprite (a look the player
+    /// chose); null shows every sprite as it is. It is asked for every sprite drawn, so it must not allocate.
+    /// </summary>
+    public SpriteLook? Look { get; set; }
 
     internal void Add(Component c)
     {

@@ -66,6 +66,7 @@ public sealed class Host
     public CosmeticRandom Cosmetic { get; }
     public IWallClock WallClock { get; }
     public IDeviceBridge Bridge { get; }
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The pointer device: the word means the mouse or the finger here, not an address.")]
     public PointerInput Pointer { get; }
 
     /// <summary>This frame's key presses, taken from <see cref="Keyboard"/>.</summary>

@@ -5,6 +5,7 @@ namespace Octogrid.Platform;
 /// the default; writing the value already stored is no change. The host saves what changed at the
 /// end of every frame, when the game goes to the background and when it quits.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1716", Justification = "Get and Set are keywords of another .NET language only; the game is written in C#.")]
 public interface IKeyValueStore
 {
     bool HasKey(string key);

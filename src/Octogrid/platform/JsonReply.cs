@@ -42,6 +42,7 @@ public static class JsonReply
     }
 
     /// <summary>A member as an int: a whole number, or a text of decimal digits; null otherwise.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "Named for the JSON value it reads, beside Text.")]
     public static int? Int(JsonObject obj, string name)
     {
         var text = Text(obj, name);

@@ -520,10 +520,10 @@ public sealed class RecordedAudienceBanner : RecordedAudienceAd, IAudienceBanner
 
     public bool autoRefresh { get; private set; } = true;
 
-    public void Show(AdPosition at)
+    public void Show(AdPosition position)
     {
-        Record("Show", at);
-        position = at;
+        Record("Show", position);
+        this.position = position;
         point = null;
         isShowing = true;
         Impression();
@@ -592,11 +592,11 @@ public sealed class RecordingUnityAds(RecordingAdSdk sdk) : IUnityAdsSdk
         }
     }
 
-    public void Initialize(string id, bool test)
+    public void Initialize(string gameId, bool testMode)
     {
-        sdk.Record($"{Name}.Initialize {id} {RecordingAdSdk.Text(test)}");
-        gameId = id;
-        testMode = test;
+        sdk.Record($"{Name}.Initialize {gameId} {RecordingAdSdk.Text(testMode)}");
+        this.gameId = gameId;
+        this.testMode = testMode;
         sdk.AskInit(Name, () =>
         {
             isInitialized = true;
@@ -700,10 +700,10 @@ public sealed class RecordingVungle(RecordingAdSdk sdk) : IVungleSdk
     /// <summary>The placements that are rewarded videos, as the network's dashboard would list them.</summary>
     public HashSet<string> RewardedPlacements { get; } = new(StringComparer.Ordinal);
 
-    public void Init(string id)
+    public void Init(string appId)
     {
-        sdk.Record(Name + ".Init " + id);
-        appId = id;
+        sdk.Record(Name + ".Init " + appId);
+        this.appId = appId;
         sdk.AskInit(Name, () =>
         {
             isInitialized = true;

@@ -69,6 +69,7 @@ public sealed partial class AlpTileGenerator
             AudioManager.Instance?.PlayFirst(nameSoundAn);
         }
         Reward(n);
+        GameStatistics.Instance?.RecordMove(listTileChange.Count, n);
         var gm = GameManager.Instance;
         if (gm != null) shownScore.Show(gm.textScore, score);
     }
@@ -77,7 +78,7 @@ public sealed partial class AlpTileGenerator
 
     private void ShowScorePopup(Vector3 at, int points)
     {
-        var popup = ObjectPools.Instance.GetPooledObject(20, at);
+        var popup = ObjectPools.Instance.GetPooledObject(ObjectPools.ScorePopupEntry, at);
         var text = popup.GetComponentInChildren<Text>();
         if (text is null) return;
         text.text = points.ToString(CultureInfo.InvariantCulture);
@@ -163,7 +164,7 @@ public sealed partial class AlpTileGenerator
         var pool = ObjectPools.Instance;
         ObjectPools.Deactivate(block);
         block.transform.SetParent(null, true);
-        var effect = pool.GetPooledObject(19, t.position);
+        var effect = pool.GetPooledObject(ObjectPools.BreakEffectEntry, t.position);
         effect.GetComponent<EffBreakGem>()?.SetColor(colorEffect.ToColor());
         var p = effect.transform.position;
         effect.transform.position = new Vector3(p.X, p.Y, EffectDepth);

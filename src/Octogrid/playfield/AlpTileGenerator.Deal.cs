@@ -60,7 +60,7 @@ public sealed partial class AlpTileGenerator
         while (true)
         {
             var kind = candidates[Host.Random.Range(0, candidates.Count)];
-            var piece = ObjectPools.Instance.GetPooledObject(kind - 1, slot.position);
+            var piece = ObjectPools.Instance.GetPooledObject(ObjectPools.PieceEntry(kind), slot.position);
             piece.transform.position = slot.position;
             piece.transform.SetParent(slot, true);
             piece.transform.localScale = UnitScale;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Octogrid.Platform;
+using Octogrid.Presentation;
 
 namespace Octogrid.Playfield;
 
@@ -106,6 +107,7 @@ public sealed partial class AlpTileGenerator
         {
             isGameOver = true;
             SettleBestAtGameOver();
+            GameStatistics.Instance?.RecordFinishedGame(score);
             // The saved score and tray are forgotten in this very frame, as on every later frame
             // of the game over: a program stopped now comes back with a fresh game.
             RefeshGame();

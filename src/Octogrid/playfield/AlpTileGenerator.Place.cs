@@ -53,7 +53,7 @@ public sealed partial class AlpTileGenerator
             // The freed cell's old block breaks now instead of when its wave arrives: a tile
             // never shows two blocks, and the wave, finding none waiting, leaves the new one.
             DestroyGem_GeneratorEffect(tile.gameObject);
-            var block = pool.GetPooledObject(18, tile.transform.position);
+            var block = pool.GetPooledObject(ObjectPools.BlockEntry, tile.transform.position);
             block.GetComponent<SpriteRenderer>()!.sprite = sprite;
             block.GetComponent<Gem>()!.spriteDefault = sprite;
             block.transform.position += new Vector3(0, 0, -2);

@@ -33,7 +33,7 @@ public sealed partial class AlpTileGenerator
             var kind = Store.Get(ButtonKey(i));
             // Only a kind number names a piece; anything else leaves the slot empty.
             if (kind < 1 || kind > AllKinds) continue;
-            PlaceInSlot(TakePiece(kind - 1, i), i, resting: true);
+            PlaceInSlot(TakePiece(ObjectPools.PieceEntry(kind), i), i, resting: true);
             restored = true;
         }
         if (restored) ResumeGame();

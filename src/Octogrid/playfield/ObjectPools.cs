@@ -17,6 +17,21 @@ public sealed class ObjectPrefabs(Template objectPool, int totalObject)
 /// </summary>
 public sealed class ObjectPools : Singleton<ObjectPools>
 {
+    /// <summary>The entry of the blocks that stand on the board.</summary>
+    public const int BlockEntry = 18;
+
+    /// <summary>The entry of the break effect of a cleared block.</summary>
+    public const int BreakEffectEntry = 19;
+
+    /// <summary>The entry of the score pop-up of a clear.</summary>
+    public const int ScorePopupEntry = 20;
+
+    /// <summary>How many entries the game's pool has: the 18 piece kinds and the three above.</summary>
+    public const int EntryCount = 21;
+
+    /// <summary>The entry of piece kind <paramref name="kind"/> (1..18): the kind number less one.</summary>
+    public static int PieceEntry(int kind) => kind - 1;
+
     public ObjectPrefabs[] theObjectPrefabs = Array.Empty<ObjectPrefabs>();
     public List<GameObject>[] listPool = Array.Empty<List<GameObject>>();
 

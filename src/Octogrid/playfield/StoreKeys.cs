@@ -27,6 +27,8 @@ public static class StoreKeys
     public static readonly StoreKey<int> MuteInBackground = new("MUTE_IN_BACKGROUND", 0);
     public static readonly StoreKey<int> ReduceMotion = new("REDUCE_MOTION", 0);
     public static readonly StoreKey<int> BlockPatterns = new("BLOCK_PATTERNS", 0);
+    /// <summary>1 once the first-game hint has gone (at the first pick-up); it never shows again.</summary>
+    public static readonly StoreKey<int> FirstGameHintDone = new("FIRST_GAME_HINT_DONE", 0);
 
     // The rating prompt.
     /// <summary>Day of the month (1..31, stored as a float) on which the prompt was last shown.</summary>

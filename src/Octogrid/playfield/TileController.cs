@@ -43,7 +43,7 @@ public sealed class TileController : Behaviour
         var k = Store.Get(key);
         if (k < 1 || k > level.spritePrefabsAlp.Length) return;
         indexGem = k;
-        var block = ObjectPools.Instance.GetPooledObject(18, transform.position);
+        var block = ObjectPools.Instance.GetPooledObject(ObjectPools.BlockEntry, transform.position);
         block.transform.position += new Vector3(0, 0, -2);
         block.transform.SetParent(transform, true);
         var sprite = level.spritePrefabsAlp[k - 1];

@@ -64,6 +64,9 @@ public static class EffectTemplates
         var label = points.AddComponent<Text>();
         label.fontSize = 0.7f;
         label.size = new Vector2(3f, 0.9f);
+        // A dark outline keeps the points readable over blocks of their own colour.
+        label.outlineWidth = ReadableText.OutlineWidth;
+        label.outlineColor = ReadableText.OutlineColor;
         var anim = root.AddComponent<TimedAnimation>();
         anim.duration = PopupSeconds;
         anim.scale = Motion.Calm(root, Curves.PopIn(0.2f), 1f);

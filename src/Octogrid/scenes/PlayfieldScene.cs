@@ -24,11 +24,11 @@ public static partial class PlayfieldScene
 
     private static void BuildPool()
     {
-        var entries = new ObjectPrefabs[Pieces.Count + 3];
-        for (var k = 1; k <= Pieces.Count; k++) entries[k - 1] = new ObjectPrefabs(Pieces.Template(k), PiecesPerKind);
-        entries[18] = new ObjectPrefabs(BlockTemplate(), Blocks);
-        entries[19] = new ObjectPrefabs(EffectTemplates.BreakEffect(), BreakEffects);
-        entries[20] = new ObjectPrefabs(EffectTemplates.ScorePopup(), ScorePopups);
+        var entries = new ObjectPrefabs[ObjectPools.EntryCount];
+        for (var k = 1; k <= Pieces.Count; k++) entries[ObjectPools.PieceEntry(k)] = new ObjectPrefabs(Pieces.Template(k), PiecesPerKind);
+        entries[ObjectPools.BlockEntry] = new ObjectPrefabs(BlockTemplate(), Blocks);
+        entries[ObjectPools.BreakEffectEntry] = new ObjectPrefabs(EffectTemplates.BreakEffect(), BreakEffects);
+        entries[ObjectPools.ScorePopupEntry] = new ObjectPrefabs(EffectTemplates.ScorePopup(), ScorePopups);
         new GameObject("ObjectPools").AddComponent<ObjectPools>().theObjectPrefabs = entries;
     }
 

@@ -22,7 +22,9 @@ public static partial class ScreenScene
     private static GameObject Praise(Transform canvas, string name, string key, string word)
     {
         var image = Picture(canvas, name, key, BoardCentreOnCanvas, new Vector2(420, 140));
-        Label(image.transform, "Word", word, new Vector2(0, 4), 60, SceneBuilders.TextLight, 400);
+        var label = Label(image.transform, "Word", word, new Vector2(0, 4), 60, SceneBuilders.TextLight, 400);
+        label.outlineWidth = ReadableText.OutlineWidth;
+        label.outlineColor = ReadableText.OutlineColor;
         var go = image.gameObject;
         var anim = go.AddComponent<TimedAnimation>();
         anim.duration = PraiseSeconds;

@@ -28,10 +28,12 @@ public static partial class ScreenScene
         var managerObject = new GameObject("GameManager");
         var gm = managerObject.AddComponent<GameManager>();
         managerObject.AddComponent<PauseKey>();
+        managerObject.AddComponent<BlockLook>();
 
         BuildTopBar(canvas, gm);
         BuildPraise(canvas, gm);
         BuildStarBurst(gm);
+        BuildFirstGameHint(canvas, managerObject);
         BuildPausePanel(canvas, gm);
         BuildSettingsCard(canvas);
         BuildGameOverPanel(canvas, gm);
@@ -39,6 +41,7 @@ public static partial class ScreenScene
         BuildDialogs(canvas);
 
         new GameObject("OtherApp").AddComponent<OtherApp>();
+        new GameObject("GameStatistics").AddComponent<GameStatistics>();
         BuildAudio();
     }
 

@@ -65,7 +65,7 @@ public class DealTests
         }
         Assert.False(g.Alp.isGameOver);
         // The rejected pieces went back to the pool at full tint.
-        Assert.All(g.Pool.listPool[1].Concat(g.Pool.listPool[2]).Where(p => !p.activeSelf), p => Assert.Equal(Color.white, Tint(p)));
+        Assert.All(g.Pool.listPool[ObjectPools.PieceEntry(2)].Concat(g.Pool.listPool[ObjectPools.PieceEntry(3)]).Where(p => !p.activeSelf), p => Assert.Equal(Color.white, Tint(p)));
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class DealTests
         Assert.Null(g.Piece(0));
         Assert.Null(g.Piece(2));
         var piece = g.Piece(1)!;
-        Assert.Contains(piece, g.Pool.listPool[6]);
+        Assert.Contains(piece, g.Pool.listPool[ObjectPools.PieceEntry(7)]);
         var alp = piece.GetComponent<AlpPefabs>()!;
         var s = g.SlotPosition(1);
         Assert.Equal(new Vector3(s.X, s.Y, -2) + alp.vtAlpPrefabs * 0.4f, piece.transform.position);

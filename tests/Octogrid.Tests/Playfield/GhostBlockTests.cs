@@ -65,6 +65,6 @@ public class GhostBlockTests
         Assert.Same(g.Alp.dictionaryTile_Gem[tile], tile.transform.GetChild(1).gameObject.GetComponent<Gem>());
         Assert.Single(g.Alp.dictionaryTile_Gem);
         // Only that block is left, everywhere: the board, the map and the picture agree.
-        Assert.Equal(1, g.Pool.listPool[18].Count(b => b.activeInHierarchy));
+        Assert.Equal(1, g.Pool.listPool[ObjectPools.BlockEntry].Count(b => b.activeInHierarchy));
     }
 }

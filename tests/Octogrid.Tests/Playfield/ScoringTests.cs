@@ -55,7 +55,7 @@ public class ScoringTests
         if (type >= 0) Assert.Equal(GameManager.StarColors[type].ToColor(), star.startColor);
         Assert.Equal(c.lines >= 2, g.Find<CameraController>().isCheckGameOver);
 
-        var popups = g.Pool.listPool[20].Where(p => p.activeInHierarchy).ToList();
+        var popups = g.Pool.listPool[ObjectPools.ScorePopupEntry].Where(p => p.activeInHierarchy).ToList();
         if (c.lines == 0)
         {
             Assert.Empty(popups);
@@ -145,8 +145,8 @@ public class ScoringTests
         Assert.Empty(g.Alp.dictionaryTile_Gem);
         g.UntilWavesEnd();
         for (var x = 0; x < 8; x++) Assert.Equal(1, g.Tile(x, 7).transform.childCount);
-        var effects = g.Pool.listPool[19].Count(e => e.activeInHierarchy);
+        var effects = g.Pool.listPool[ObjectPools.BreakEffectEntry].Count(e => e.activeInHierarchy);
         Assert.Equal(8, effects);
-        Assert.All(g.Pool.listPool[19].Where(e => e.activeInHierarchy), e => Assert.Equal(-5f, e.transform.position.Z));
+        Assert.All(g.Pool.listPool[ObjectPools.BreakEffectEntry].Where(e => e.activeInHierarchy), e => Assert.Equal(-5f, e.transform.position.Z));
     }
 }

@@ -82,7 +82,7 @@ public class WaveTests
         Assert.True(g.Alp.wavesRunning > 0, "the wave should still run");
         g.UntilWavesEnd();
         var colour = Octogrid.Presentation.Art.ArtLibrary.BlockColor(2).ToColor();
-        var late = g.Pool.listPool[19].Where(e => e.activeInHierarchy).Select(e => e.GetComponent<Octogrid.Presentation.EffBreakGem>()!.ps1.startColor).ToList();
+        var late = g.Pool.listPool[ObjectPools.BreakEffectEntry].Where(e => e.activeInHierarchy).Select(e => e.GetComponent<Octogrid.Presentation.EffBreakGem>()!.ps1.startColor).ToList();
         Assert.NotEmpty(late);
         Assert.Contains(colour, late);
         Assert.Equal(colour, late[^1]);

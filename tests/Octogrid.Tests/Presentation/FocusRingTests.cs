@@ -100,6 +100,23 @@ public class FocusRingTests
     }
 
     [Fact]
+    public void Escape_ClosesThePromotionAndUpdateDialogs_AsTheirCloseAndLaterDo()
+    {
+        using var f = new ScreenFixture();
+        var dialogs = f.Host.Lifecycle.Find<Octogrid.Promotion.DialogManager>()!;
+        foreach (var dialog in new[] { dialogs.dialogAds, dialogs.dialogPBM })
+        {
+            dialog.SetActive(true);
+            f.Step();
+            f.PressKey(GameKey.Tab);
+            Assert.NotNull(Focused(f));
+            f.PressKey(GameKey.Escape);
+            Assert.False(dialog.activeSelf, dialog.name + " stayed open");
+            Assert.Empty(f.Headless.Links.Opened);
+        }
+    }
+
+    [Fact]
     public void KeysOnAPanel_NeverReachThePlayField()
     {
         using var g = new BoardGame(tray: new[] { 1, 1, 1 }).UntilSettled();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Octogrid.Playfield;
 using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Scenes;
@@ -37,7 +38,7 @@ public class ReduceMotionTests
                 trace.praiseScales.Add(great.transform.localScale);
                 trace.praisePositions.Add(great.transform.position);
             }
-            foreach (var fx in g.Pool.listPool[19].Where(e => e.activeInHierarchy))
+            foreach (var fx in g.Pool.listPool[ObjectPools.BreakEffectEntry].Where(e => e.activeInHierarchy))
             {
                 var flash = fx.transform.GetChild(0).gameObject.GetComponent<SpriteRenderer>()!;
                 if (flash.color.a > 0.01f) flashes++;
@@ -121,5 +122,22 @@ public class ReduceMotionTests
         headless.StepSeconds(EffectTemplates.PopupSeconds - 50 * HeadlessHost.FrameTime);
         Assert.False(popup.activeSelf);
         Assert.True(text.color.a < 0.01f);
+    }
+}
+
+public class ReadableTextTests
+{
+    [Fact]
+    public void TheScorePopupAndEveryPraiseWord_HaveADarkOutline()
+    {
+        using var f = new ScreenFixture();
+        var popup = f.Host.Instantiate(EffectTemplates.ScorePopup(), Vector3.Zero).GetComponentInChildren<Text>()!;
+        var words = new[] { f.Gm.imageNice, f.Gm.imageGreat, f.Gm.imageExcilent, f.Gm.imageHightScore }.Select(p => p.GetComponentInChildren<Text>()!);
+        foreach (var text in words.Append(popup))
+        {
+            Assert.True(text.outlineWidth > 0.04f, text.gameObject.name + " has no outline");
+            var c = text.outlineColor;
+            Assert.True(c.a > 0.8f && c.r + c.g + c.b < 0.5f, "the outline is not dark");
+        }
     }
 }

@@ -40,7 +40,7 @@ public static class BoardAgreement
             }
         }
         if (!over || map.Count > 0) Assert.Equal(occupied, map.Count);
-        foreach (var block in g.Pool.listPool[18])
+        foreach (var block in g.Pool.listPool[ObjectPools.BlockEntry])
         {
             if (!block.activeInHierarchy) continue;
             Assert.True(block.transform.parent?.gameObject.GetComponent<TileController>() != null, $"{when}: a block shows off the board");

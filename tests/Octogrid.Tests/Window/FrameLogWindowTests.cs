@@ -16,10 +16,14 @@ public class FrameLogWindowTests(XSession x)
     {
         x.Require();
         var file = Path.Combine(Path.GetTempPath(), "octogrid-frames-" + Guid.NewGuid().ToString("N") + ".txt");
+        var dir = ScreensWindow.NewDataDir();
         try
         {
             double readyMs;
-            using (var game = new GameProcess(x, env: new Dictionary<string, string?> { ["OCTOGRID_FRAME_LOG"] = file }))
+            // A player who has seen the first-game hint: nothing on the screen moves once the board is laid.
+            Directory.CreateDirectory(dir);
+            ScreensWindow.WriteStore(dir, new Dictionary<string, int> { ["FIRST_GAME_HINT_DONE"] = 1 });
+            using (var game = new GameProcess(x, dir, new Dictionary<string, string?> { ["OCTOGRID_FRAME_LOG"] = file }))
             {
                 var ready = game.WaitForOutput("board ready");
                 readyMs = double.Parse(ready.Split("board ready ")[1].Split(' ')[0], CultureInfo.InvariantCulture);
@@ -57,6 +61,7 @@ public class FrameLogWindowTests(XSession x)
         }
         finally
         {
+            Directory.Delete(dir, recursive: true);
             File.Delete(file);
         }
     }

@@ -94,6 +94,26 @@ public class KeyPlayWindowTests(XSession x)
     }
 
     [SkippableFact]
+    public void HeldArrow_Repeats_UntilThePieceMeetsTheBoardsEdge()
+    {
+        x.Require();
+        using var twin = new HeadlessTwin(540, 960);
+        var right = Enumerable.Repeat(GameKey.Right, 10);
+        twin.Keys(1.5f, [GameKey.Digit3, .. right, GameKey.Enter]);
+        var expected = twin.StoredBoard();
+        var (game, id) = StartAtRest(x);
+        using (game)
+        {
+            Keys(game, id, GameKey.Digit3);
+            // Held for longer than the desktop waits before it repeats, and then some.
+            game.XDo("keydown", "Right", "sleep", "1.6", "keyup", "Right");
+            Keys(game, id, GameKey.Enter);
+            var stored = WaitForStoredBoard(game, expected);
+            Assert.True(stored is null, "the held arrow did not carry the piece to the edge: " + stored);
+        }
+    }
+
+    [SkippableFact]
     public void PausePanel_ByKeys_FocusMovesToRestart_AndEnterStartsANewGame()
     {
         x.Require();

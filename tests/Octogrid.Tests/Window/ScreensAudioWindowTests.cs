@@ -63,6 +63,22 @@ public sealed class PulseSink : IDisposable
     /// <summary>Records what the sink plays while <paramref name="act"/> runs and a little after; the RMS amplitude.</summary>
     public double RecordRms(Action act, int afterMs = 1500)
     {
+        var wav = Record(act, afterMs);
+        try
+        {
+            var stat = Tool.Run("sox", new[] { wav, "-n", "stat" }, null);
+            foreach (var line in stat.error.Split('\n'))
+                if (line.StartsWith("RMS     amplitude:", StringComparison.Ordinal))
+                    return double.Parse(line["RMS     amplitude:".Length..].Trim(), CultureInfo.InvariantCulture);
+            Assert.Fail("sox gave no RMS amplitude: " + stat.error);
+            return 0;
+        }
+        finally { File.Delete(wav); }
+    }
+
+    /// <summary>Records what the sink plays while <paramref name="act"/> runs and a little after, into a WAV file the caller deletes.</summary>
+    public string Record(Action act, int afterMs = 1500)
+    {
         var wav = Path.Combine(Path.GetTempPath(), "octogrid-capture-" + Guid.NewGuid().ToString("N") + ".wav");
         var psi = new ProcessStartInfo("parecord") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { "-d", "ci_null.monitor", "--file-format=wav", wav }) psi.ArgumentList.Add(a);
@@ -79,16 +95,7 @@ public sealed class PulseSink : IDisposable
             _ = kill(rec.Id, 2);
             rec.WaitForExit(5000);
         }
-        try
-        {
-            var stat = Tool.Run("sox", new[] { wav, "-n", "stat" }, null);
-            foreach (var line in stat.error.Split('\n'))
-                if (line.StartsWith("RMS     amplitude:", StringComparison.Ordinal))
-                    return double.Parse(line["RMS     amplitude:".Length..].Trim(), CultureInfo.InvariantCulture);
-            Assert.Fail("sox gave no RMS amplitude: " + stat.error);
-            return 0;
-        }
-        finally { File.Delete(wav); }
+        return wav;
     }
 
     [System.Runtime.InteropServices.DllImport("libc")]

@@ -77,4 +77,46 @@ public sealed class SettingsWindowTests(XSession x)
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [SkippableFact]
+    public void TheCard_ByKeys_OpensStepsTheMusicSwitchesPatternsAndCloses()
+    {
+        x.Require();
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, SinglesTray(), new Dictionary<string, float> { ["MUSIC_VOLUME"] = 0.7f });
+            using var game = new GameProcess(x, dir);
+            game.WaitForWindow();
+            var start = UntilBoard(game);
+            game.XDo("windowactivate", "--sync", game.WindowId!);
+            // Escape opens the pause panel with the ring on its first control, the cog; Enter opens the card.
+            Keys(game, "Escape");
+            var (paused, pauseFailure) = game.ShotUntil(s => IsGreen(CanvasColour(s, 125, 190)) ? null : "no pause panel", 5000);
+            Assert.True(pauseFailure is null, pauseFailure + " " + GameProcess.Keep(paused, "settings-keys-pause"));
+            Keys(game, "Return");
+            var patterns = OnCard(190, ScreenScene.SettingsPatternsY);
+            var (card, cardFailure) = game.ShotUntil(s => Brightness(CanvasColour(s, patterns.x, patterns.y)) is > 60 and < 160 && !IsGreen(CanvasColour(s, patterns.x, patterns.y)) ? null : "no settings card", 5000);
+            Assert.True(cardFailure is null, cardFailure + " " + GameProcess.Keep(card, "settings-keys-card"));
+            // The ring starts on the music slider: three steps down, then down the rows to the patterns switch.
+            Keys(game, "Left", "Left", "Left", "Down", "Down", "Down", "Down", "Return");
+            var (on, onFailure) = game.ShotUntil(s => IsGreen(CanvasColour(s, patterns.x, patterns.y)) ? null : "the patterns switch does not show on", 5000);
+            Assert.True(onFailure is null, onFailure + " " + GameProcess.Keep(on, "settings-keys-on"));
+            // Escape is the card's Done: back on the pause panel.
+            Keys(game, "Escape");
+            var (back, backFailure) = game.ShotUntil(s => IsGreen(CanvasColour(s, 125, 190)) && !IsGreen(CanvasColour(s, patterns.x, patterns.y)) ? null : "not back on the pause panel", 5000);
+            Assert.True(backFailure is null, backFailure + " " + GameProcess.Keep(back, "settings-keys-back"));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.ElapsedMilliseconds < 5000 && Get(ReadInts(dir), "BLOCK_PATTERNS") != 1) Thread.Sleep(100);
+            var stored = Stored(dir);
+            Assert.Equal(1, stored["ints"]!["BLOCK_PATTERNS"]!.GetValue<int>());
+            Assert.Equal(0.4f, stored["floats"]!["MUSIC_VOLUME"]!.GetValue<float>(), 3);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    private static void Keys(GameProcess game, params string[] keys)
+    {
+        foreach (var k in keys) game.XDo("key", "--window", game.WindowId!, k, "sleep", "0.12");
+    }
 }

@@ -33,6 +33,7 @@ public static partial class ArtLibrary
             Add(BlockKey(kind), 84, 84, p => PaintBlock(p, BlockColor(kind)));
         }
         Add(BlockGameOver, 84, 84, p => PaintBlock(p, GameOverGrey));
+        CataloguePatterns();
         Add(Tile, 84, 84, PaintTile);
         Add(Preview, 84, 84, PaintPreview);
         Add(Particle, 32, 32, p => p.Fill((x, y) => Sdf.Circle(x, y, 16, 16, 11), Tone.White, soft: 9));

@@ -17,6 +17,7 @@ public static partial class ArtLibrary
     public const string IconTrophy = "icon_trophy";
     public const string IconCrown = "icon_crown";
     public const string IconSettings = "icon_settings";
+    public const string IconTouch = "icon_touch";
 
     private static void CatalogueIcons()
     {
@@ -38,6 +39,8 @@ public static partial class ArtLibrary
         AddIcon(IconCrown, (x, y) => MathF.Min(MathF.Min(Sdf.Polygon(x, y, crown) - 1.5f, Sdf.Box(x, y, 12, 55, 60, 61, 2.5f)),
             MathF.Min(Sdf.Circle(x, y, 11, 21, 4.5f), MathF.Min(Sdf.Circle(x, y, 36, 14, 4.5f), Sdf.Circle(x, y, 61, 21, 4.5f)))));
         AddIcon(IconSettings, Cog);
+        // A fingertip pressing: a dot inside a ring.
+        AddIcon(IconTouch, (x, y) => MathF.Min(Sdf.Circle(x, y, 36, 36, 11), Sdf.Ring(x, y, 36, 36, 24, 3.5f)));
     }
 
     /// <summary>A cog: a wheel with a hole and eight teeth.</summary>

@@ -22,13 +22,14 @@ public sealed class GameProcess : IDisposable
     /// Run as a user without special rights, so that file permissions hold: "nobody" when the tests
     /// run as root (through setpriv), the tests' own user otherwise.
     /// </param>
-    public GameProcess(XSession session, string? dataDir = null, IDictionary<string, string?>? env = null, bool asPlayer = false)
+    /// <param name="executable">A program to start as it is (a published build) instead of the built assembly through dotnet.</param>
+    public GameProcess(XSession session, string? dataDir = null, IDictionary<string, string?>? env = null, bool asPlayer = false, string? executable = null)
     {
         x = session;
         ownsData = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "octogrid-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        process = Launch(Program, DataDir, session.Display, env, asPlayer);
+        process = Launch(executable ?? Program, DataDir, session.Display, env, asPlayer);
         process.OutputDataReceived += (_, e) => Append(e.Data);
         process.ErrorDataReceived += (_, e) => Append(e.Data);
         process.BeginOutputReadLine();
@@ -54,7 +55,8 @@ public sealed class GameProcess : IDisposable
     internal static Process Launch(string program, string dataDir, string? display, IDictionary<string, string?>? env, bool asPlayer = false)
     {
         var dropRights = asPlayer && Environment.IsPrivilegedProcess;
-        var psi = new ProcessStartInfo(dropRights ? "setpriv" : "dotnet")
+        var isAssembly = program.EndsWith(".dll", StringComparison.Ordinal);
+        var psi = new ProcessStartInfo(dropRights ? "setpriv" : isAssembly ? "dotnet" : program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -64,11 +66,11 @@ public sealed class GameProcess : IDisposable
         if (dropRights)
         {
             foreach (var a in DropRights) psi.ArgumentList.Add(a);
-            psi.ArgumentList.Add("dotnet");
+            if (isAssembly) psi.ArgumentList.Add("dotnet");
             psi.Environment["HOME"] = "/nonexistent";
             program = ReadableByPlayer(program);
         }
-        psi.ArgumentList.Add(program);
+        if (isAssembly || dropRights) psi.ArgumentList.Add(program);
         psi.Environment["OCTOGRID_DATA_DIR"] = dataDir;
         psi.Environment["OCTOGRID_SEED"] = Seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (display is null) psi.Environment.Remove("DISPLAY");

@@ -13,6 +13,21 @@ public class LeaderboardOverlayTests
     }
 
     [Fact]
+    public void TheTenBestAndTheTotals_ShowRankScoreDayAndEveryFigure()
+    {
+        Assert.Equal("No finished game yet.", LeaderboardOverlay.FormatBest(Array.Empty<Octogrid.Presentation.FinishedGame>()));
+        Assert.Equal(" 1.      251    2026-12-24\n 2.        9    2026-12-20",
+            LeaderboardOverlay.FormatBest(new[] { new Octogrid.Presentation.FinishedGame(251, "2026-12-24 10:05"), new Octogrid.Presentation.FinishedGame(9, "2026-12-20 08:00") }));
+        using var headless = new Octogrid.Platform.HeadlessHost();
+        var stats = new Octogrid.Platform.GameObject("Statistics").AddComponent<Octogrid.Presentation.GameStatistics>();
+        (stats.gamesPlayed, stats.totalScore, stats.bestScore) = (3, 100, 60);
+        (stats.linesCleared, stats.blocksPlaced, stats.biggestClear, stats.secondsPlayed) = (12, 140, 3, 3725);
+        Assert.Equal("Games 3   average 33   best 60\nLines 12   blocks 140   biggest clear 3\nTime played 1 h 02 min", LeaderboardOverlay.FormatTotals(stats));
+        stats.secondsPlayed = 75;
+        Assert.EndsWith("Time played 1 min 15 s", LeaderboardOverlay.FormatTotals(stats), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void WhileOpen_TheGameSeesNoPress_AndTheClosingClickNeverReachesIt()
     {
         var view = new LeaderboardOverlay();
