@@ -21,7 +21,7 @@ internal sealed class GameWindow
     private readonly WindowFrame frame;
     private readonly StbPictureDevice runtimePictures = new();
     private bool minimised;
-    private bool focused = true;
+    private readonly WindowEvents windowEvents = new();
 
     public GameWindow(WindowOptions options, DebugLog log, QuitSignal quit)
     {
@@ -71,7 +71,7 @@ internal sealed class GameWindow
         var audio = audioDevice.GetAwaiter().GetResult();
         var host = CreateHost(audio);
         leaderboardView.statistics = () => host.Lifecycle.Find<Octogrid.Presentation.GameStatistics>();
-        leaderboardView.Attach(host.Overlays);
+        leaderboardView.Attach(host);
         var keyboard = new RaylibKeyboard(leaderboardView, frame.ToggleFullScreen);
         host.Keyboard = keyboard;
         var renderer = new Renderer(host, textures, fonts);
@@ -195,19 +195,9 @@ internal sealed class GameWindow
 
     private void WatchWindowState(Host host, RaylibAudioDevice? audio)
     {
-        var nowMinimised = Raylib.IsWindowMinimized();
-        if (nowMinimised != minimised)
-        {
-            minimised = nowMinimised;
-            audio?.SetHidden(minimised);
-            host.SetPaused(minimised);
-        }
-        var nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != focused)
-        {
-            focused = nowFocused;
-            host.SetFocused(focused);
-        }
+        if (!windowEvents.Report(host, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused())) return;
+        minimised = windowEvents.isMinimised;
+        audio?.SetHidden(minimised);
     }
 
     /// <summary>The game goes to the background (its save runs), hears that it quits, and the store is flushed.</summary>

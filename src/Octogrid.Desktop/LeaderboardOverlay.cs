@@ -1,15 +1,18 @@
 using System.Globalization;
 using System.Text;
 using Octogrid.Platform;
+using Octogrid.Playfield;
 using Raylib_cs;
 
 namespace Octogrid.Desktop;
 
 /// <summary>
 /// The desktop's stand-in for the phone's leaderboard screen: a card over the game listing the
-/// best scores kept in the local leaderboard file, and beside them the player's ten best finished
-/// games and totals from the statistics. A click or Escape closes it; while it is open the game
-/// sees no pointer press, and the game counts it as an overlay (a held piece goes back).
+/// best scores kept in the local leaderboard file (with the game's stored best score when the
+/// file lacks it: only a game that ends above the best is submitted, so a best set otherwise, or
+/// a file lost, would be missing), and beside them the player's ten best finished games and
+/// totals from the statistics. A click or Escape closes it; while it is open the game sees no
+/// pointer press, and the game counts it as an overlay (a held piece goes back).
 /// </summary>
 internal sealed class LeaderboardOverlay
 {
@@ -21,15 +24,24 @@ internal sealed class LeaderboardOverlay
     public Func<Octogrid.Presentation.GameStatistics?>? statistics { get; set; }
     private bool swallowUntilRelease;
     private Overlays? overlays;
+    private IKeyValueStore? store;
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>The game's overlays, told when the card opens and closes.</summary>
-    public void Attach(Overlays gameOverlays) => overlays = gameOverlays;
+    /// <summary>The list the card shows.</summary>
+    internal string Lines => lines;
+
+    /// <summary>The game: its overlays are told when the card opens and closes; its store holds the best score.</summary>
+    public void Attach(Host host)
+    {
+        overlays = host.Overlays;
+        store = host.Store;
+    }
 
     public void Show(IReadOnlyList<LocalLeaderboard.Entry> scores)
     {
-        lines = Format(scores);
+        var storedBest = store is { } s && s.Has(StoreKeys.HightScore) ? s.Get(StoreKeys.HightScore) : 0;
+        lines = Format(scores, storedBest);
         var stats = statistics?.Invoke();
         best = stats is null ? "" : FormatBest(stats.bestGames);
         totals = stats is null ? "" : FormatTotals(stats);
@@ -44,9 +56,20 @@ internal sealed class LeaderboardOverlay
         overlays?.Closed(this);
     }
 
-    /// <summary>The list as it is shown: rank, score and the day it was set, one score a line.</summary>
-    internal static string Format(IReadOnlyList<LocalLeaderboard.Entry> scores)
+    /// <summary>
+    /// The list as it is shown: rank, score and the day it was set, one score a line. A stored best
+    /// (above 0) missing from the list takes its place in it, with no day.
+    /// </summary>
+    internal static string Format(IReadOnlyList<LocalLeaderboard.Entry> scores, int storedBest = 0)
     {
+        if (storedBest > 0 && !scores.Any(e => e.score == storedBest))
+        {
+            var merged = scores.ToList();
+            var at = merged.FindIndex(e => e.score < storedBest);
+            merged.Insert(at < 0 ? merged.Count : at, new LocalLeaderboard.Entry(storedBest, ""));
+            if (merged.Count > LocalLeaderboard.Size) merged.RemoveAt(merged.Count - 1);
+            scores = merged;
+        }
         if (scores.Count == 0) return "No scores yet.\nFinish a game to set one.";
         var b = new StringBuilder();
         for (var i = 0; i < scores.Count; i++)

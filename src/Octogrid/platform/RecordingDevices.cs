@@ -21,7 +21,32 @@ public sealed class RecordingAudioDevice : IAudioDevice
     }
 
     public void SetMusicVolume(float volume) => MusicVolume = volume;
-    public void SetSourceVolume(int source, float volume) => SourceVolumes[source] = volume;
+
+    public void SetSourceVolume(int source, float volume)
+    {
+        SourceVolumes[source] = volume;
+        VolumeChanges.Add((source, volume, Played.Count));
+    }
+
+    /// <summary>Every change of an effect source's volume, with the number of sounds asked before it.</summary>
+    public List<(int source, float volume, int playedBefore)> VolumeChanges { get; } = new();
+
+    /// <summary>
+    /// The volume at which sound <paramref name="index"/> of <see cref="Played"/> is heard: as a
+    /// real device does, a change of its source's volume made while it still plays (before the
+    /// next sound on that source) applies to it.
+    /// </summary>
+    public float HeardVolume(int index)
+    {
+        var shot = Played[index];
+        var next = Played.Count;
+        for (var i = index + 1; i < Played.Count; i++)
+            if (Played[i].source == shot.source) { next = i; break; }
+        var heard = shot.volume;
+        foreach (var (source, volume, before) in VolumeChanges)
+            if (source == shot.source && before > index && before <= next) heard = volume;
+        return heard;
+    }
     public void SetSuspended(bool suspended) => Suspended = suspended;
 
     /// <summary>Names of the clips played so far, in order.</summary>

@@ -38,7 +38,11 @@ public sealed partial class GameManager
         AudioManager.Instance.SetMusicVolume(isShowMusic ? MusicOnVolume : 0f);
     }
 
-    /// <summary>The click is asked for before the volume changes, so switching sound off still clicks.</summary>
+    /// <summary>
+    /// The click is asked for before the volume changes, and a volume change applies to the sounds
+    /// already playing, the click among them: switching sound off is silent, and switching it on
+    /// clicks, which tells the player that sound is on again.
+    /// </summary>
     public void ClickButtonSound()
     {
         Click();

@@ -65,11 +65,14 @@ internal static class SceneBuilders
         => Picture(parent, "Shade", "shade", Vector2.Zero, new Vector2(720, 1280), blocks: true, tint: new Color(1f, 1f, 1f, alpha));
 
     /// <summary>A panel over the whole screen: a shade of <paramref name="shade"/> that takes every press, and the card (600 × 720) on it.</summary>
+    /// <summary>Where the card of a <see cref="CardPanel"/> stands on the canvas.</summary>
+    public static readonly Vector2 CardCentre = new(0, 40);
+
     public static (GameObject panel, Transform card) CardPanel(Transform canvas, string name, float shade)
     {
         var panel = Node(canvas, name, Vector2.Zero);
         Shade(panel.transform, shade);
-        var card = Picture(panel.transform, "Card", "panel", new Vector2(0, 40), new Vector2(600, 720), blocks: true).transform;
+        var card = Picture(panel.transform, "Card", "panel", CardCentre, new Vector2(600, 720), blocks: true).transform;
         return (panel, card);
     }
 

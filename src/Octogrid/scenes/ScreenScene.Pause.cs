@@ -8,6 +8,12 @@ namespace Octogrid.Scenes;
 
 public static partial class ScreenScene
 {
+    private static readonly Vector2 SoundRow = new(0, 40);
+    private static readonly Vector2 SwitchInRow = new(165, 0);
+
+    /// <summary>Where the pause panel's sound switch stands on the canvas.</summary>
+    public static Vector2 SoundSwitchOnCanvas => CardCentre + SoundRow + SwitchInRow;
+
     /// <summary>The pause panel: title with the settings button, the music and sound switches, Continue and Restart.</summary>
     private static void BuildPausePanel(Transform canvas, GameManager gm)
     {
@@ -19,7 +25,7 @@ public static partial class ScreenScene
         gm.spriteButtonMusic = new[] { ArtLibrary.Get("switch_on"), ArtLibrary.Get("switch_off") };
         gm.spriteButtonSound = gm.spriteButtonMusic;
         gm.buttonMusic = SwitchRow(card, "Music", "icon_music_on", new Vector2(0, 150), gm.spriteButtonMusic, gm.ClickButtonMusic);
-        gm.buttonSound = SwitchRow(card, "Sound", "icon_sound_on", new Vector2(0, 40), gm.spriteButtonSound, gm.ClickButtonSound);
+        gm.buttonSound = SwitchRow(card, "Sound", "icon_sound_on", SoundRow, gm.spriteButtonSound, gm.ClickButtonSound);
 
         WideButton(card, "ButtonContinue", "button_green", "icon_play", "Continue", new Vector2(0, -110), gm.ContinueGame).GetComponent<Button>()!.cancels = true;
         WideButton(card, "ButtonRestart", "button_orange", "icon_restart", "Restart", new Vector2(0, -235), gm.RefeshPauseGame);
@@ -33,7 +39,7 @@ public static partial class ScreenScene
         var row = Node(card, word + "Row", position).transform;
         Picture(row, "Icon", iconKey, new Vector2(-215, 0), new Vector2(64, 64));
         Label(row, "Word", word, new Vector2(-40, 0), 40, TextLight, 250, TextAlign.Left);
-        var sw = Node(row, "Switch" + word, new Vector2(165, 0));
+        var sw = Node(row, "Switch" + word, SwitchInRow);
         var image = sw.AddComponent<Image>();
         image.sprite = sprites[0];
         image.size = new Vector2(200, 84);

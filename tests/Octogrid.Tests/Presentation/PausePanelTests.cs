@@ -44,22 +44,30 @@ public class PausePanelTests
     }
 
     [Fact]
-    public void SoundSwitch_ClicksAtTheOldVolume_ThenSilencesEveryLaterSound()
+    public void SoundSwitch_OffIsSilent_OnClicks_BecauseTheVolumeChangeAppliesToTheClickPlaying()
     {
         using var f = new ScreenFixture();
         var gm = f.Gm;
         gm.PauseGame();
         var before = f.Audio.Played.Count;
         gm.ClickButtonSound();
+        // The click is asked for at the old volume, then the change silences it as it plays.
         var click = Assert.Single(f.Audio.Played.Skip(before));
         Assert.Equal(("clickButton", 1f), (click.clip, click.volume));
+        Assert.Equal(0f, f.Audio.HeardVolume(before));
         Assert.Equal(0f, f.Store.GetFloat("EFFECT_VOLUME", -1));
 
         f.AudioManager.PlayFirst("Dat");
         Assert.Equal(0f, f.Audio.Played[^1].volume);
+        Assert.Equal(0f, f.Audio.HeardVolume(f.Audio.Played.Count - 1));
 
+        before = f.Audio.Played.Count;
         gm.ClickButtonSound();
         Assert.True(gm.isShowSound);
+        // Asked for at 0, heard at full volume: the click says that sound is on.
+        var on = Assert.Single(f.Audio.Played.Skip(before));
+        Assert.Equal(("clickButton", 0f), (on.clip, on.volume));
+        Assert.Equal(1f, f.Audio.HeardVolume(before));
         Assert.Equal(1f, f.Store.GetFloat("EFFECT_VOLUME", -1));
     }
 

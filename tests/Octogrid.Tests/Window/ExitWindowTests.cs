@@ -25,6 +25,11 @@ public class ExitWindowTests(XSession x)
     public void Ending_SavesTheStore_AndExitsWithZero(Ending ending)
     {
         x.Require(windowManager: ending is not (Ending.Sigterm or Ending.Sigint), "wmctrl");
+        if (ending is Ending.Sigterm or Ending.Sigint && GameProcess.SignalProblem() is { } problem)
+        {
+            Console.WriteLine("signal exit test skipped: " + problem);
+            Skip.If(true, problem);
+        }
         using var game = new GameProcess(x);
         var id = game.WaitForWindow();
         // Let the game screen open, so that the save has a game to write.
@@ -41,9 +46,11 @@ public class ExitWindowTests(XSession x)
                 game.XDo("key", "--window", id, "alt+F4");
                 break;
             case Ending.Sigterm:
+                AssertHears(game, 15);
                 game.Terminate(15);
                 break;
             case Ending.Sigint:
+                AssertHears(game, 2);
                 game.Terminate(2);
                 break;
             case Ending.CloseWhileMinimised:
@@ -57,5 +64,29 @@ public class ExitWindowTests(XSession x)
         Assert.IsType<JsonObject>(JsonNode.Parse(File.ReadAllText(prefs)));
         Assert.Empty(Directory.GetFiles(game.DataDir, "*.tmp"));
         Assert.Contains("info: quitting", File.ReadAllText(Path.Combine(game.DataDir, "octogrid.log")), StringComparison.Ordinal);
+    }
+
+    /// <summary>The game does not ignore <paramref name="signal"/>: whatever the runner ignored, the game starts with the default.</summary>
+    private static void AssertHears(GameProcess game, int signal)
+    {
+        var ignored = GameProcess.IgnoredSignals(File.ReadAllText($"/proc/{game.Pid}/status"));
+        Assert.True((ignored & (1UL << (signal - 1))) == 0, $"the game ignores signal {signal} (SigIgn {ignored:x})");
+    }
+
+    /// <summary>
+    /// A runner that ignores SIGINT and SIGTERM (as a background job does) still starts the game
+    /// with both at their defaults; started plainly, a child would inherit the ignoring.
+    /// </summary>
+    [SkippableFact]
+    public void TheGame_StartsWithDefaultSignalDispositions_EvenUnderARunnerThatIgnoresThem()
+    {
+        Skip.If(GameProcess.SignalReset.Count == 0 && !XSession.Required, "env cannot reset signal dispositions here");
+        Assert.NotEmpty(GameProcess.SignalReset);
+        const string Ignoring = "trap '' INT TERM; exec \"$@\"";
+        var plain = Tool.Run("bash", new[] { "-c", Ignoring, "bash", "grep", "SigIgn", "/proc/self/status" });
+        var reset = Tool.Run("bash", new[] { "-c", Ignoring, "bash" }.Concat(GameProcess.SignalReset).Concat(new[] { "grep", "SigIgn", "/proc/self/status" }));
+        const ulong IntAndTerm = (1UL << 1) | (1UL << 14);
+        Assert.Equal(IntAndTerm, GameProcess.IgnoredSignals(plain.Text) & IntAndTerm);
+        Assert.Equal(0UL, GameProcess.IgnoredSignals(reset.Text) & IntAndTerm);
     }
 }

@@ -24,7 +24,9 @@ public sealed class MinimiseWindowTests(XSession x) : IDisposable
         Assert.True(shown > 0.005, $"no music while the window shows (RMS {shown}):\n{game.Output}");
 
         game.XDo("windowminimize", "--sync", id);
-        Thread.Sleep(1000); // what the sound server had buffered plays out first
+        // What the sound server had buffered plays out first: wait until the sink falls silent,
+        // then it must stay silent for a whole second.
+        pulse.UntilSilent();
         var hidden = pulse.RecordRms(() => { }, 1000);
         Assert.True(hidden < 0.002, $"the music goes on while minimised (RMS {hidden})");
 

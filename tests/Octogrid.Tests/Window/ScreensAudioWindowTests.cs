@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Octogrid.Tests.Window.Harness;
+using Octogrid.Scenes;
 using static Octogrid.Tests.Window.ScreensWindow;
 
 namespace Octogrid.Tests.Window;
@@ -58,6 +59,16 @@ public sealed class PulseSink : IDisposable
         if (XSession.Required) Assert.Fail("OCTOGRID_REQUIRE_WINDOW=1 but " + Problem);
         Console.WriteLine("audio window test skipped: " + Problem);
         Skip.If(true, Problem);
+    }
+
+    /// <summary>
+    /// Waits until what the sound server had buffered has played out: short recordings until one
+    /// is silent (RMS below <paramref name="below"/>) or the time is up.
+    /// </summary>
+    public void UntilSilent(double below = 0.002, int timeoutMs = 5000)
+    {
+        var clock = Stopwatch.StartNew();
+        while (RecordRms(() => { }, 300) >= below && clock.ElapsedMilliseconds < timeoutMs) { }
     }
 
     /// <summary>Records what the sink plays while <paramref name="act"/> runs and a little after; the RMS amplitude.</summary>
@@ -118,7 +129,10 @@ public sealed class PulseSink : IDisposable
     }
 }
 
-/// <summary>A drop in the real program sounds; with the sound switch off it is silent. The music is off in both.</summary>
+/// <summary>
+/// A drop in the real program sounds; with the sound switch off it is silent. Switching sound off
+/// is silent and switching it on clicks. The music is off throughout.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ScreensAudioWindowTests(XSession x) : IDisposable
 {
@@ -140,6 +154,46 @@ public sealed class ScreensAudioWindowTests(XSession x) : IDisposable
             return pulse.RecordRms(() => DropSingle(game, start, 0, 3, 3));
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>
+    /// The switch's click is asked for before the volume changes, and the change applies to the
+    /// click already playing: off is silent, on clicks (the click confirms that sound is on).
+    /// </summary>
+    [SkippableFact]
+    public void TheSoundSwitch_IsSilentSwitchingOff_AndClicksSwitchingOn()
+    {
+        x.Require();
+        pulse.Require();
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, SinglesTray(), new Dictionary<string, float> { ["MUSIC_VOLUME"] = 0f, ["EFFECT_VOLUME"] = 1f });
+            using var game = new GameProcess(x, dir, pulse.Env);
+            var id = game.WaitForWindow();
+            UntilBoard(game);
+            PressEscape(game, id);
+            var (shot, failure) = game.ShotUntil(s => Greenish(CanvasColour(s, 140, -70), "the Continue button"), 5000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "audio-pause") + ")");
+            // The panel's own click plays out first.
+            pulse.UntilSilent();
+            var quiet = pulse.RecordRms(() => { }, 700);
+            Assert.True(quiet < 0.002, $"the game is not silent with the pause panel open (RMS {quiet})");
+
+            var off = pulse.RecordRms(() => ClickCanvas(game, shot, ScreenScene.SoundSwitchOnCanvas.X, ScreenScene.SoundSwitchOnCanvas.Y));
+            Assert.True(off < 0.001, $"switching sound off was heard (RMS amplitude {off})");
+            Assert.Equal(0f, ReadFloat(dir, "EFFECT_VOLUME"));
+            var on = pulse.RecordRms(() => ClickCanvas(game, shot, ScreenScene.SoundSwitchOnCanvas.X, ScreenScene.SoundSwitchOnCanvas.Y));
+            Assert.True(on > 0.003, $"switching sound on did not click (RMS amplitude {on})");
+            Assert.Equal(1f, ReadFloat(dir, "EFFECT_VOLUME"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    private static float ReadFloat(string dir, string key)
+    {
+        var root = (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")))!;
+        return root["floats"]![key]!.GetValue<float>();
     }
 
     [SkippableFact]

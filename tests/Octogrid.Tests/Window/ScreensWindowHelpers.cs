@@ -133,6 +133,23 @@ internal static class ScreensWindow
     public static double Distance((double r, double g, double b) a, (double r, double g, double b) b)
         => Math.Sqrt((a.r - b.r) * (a.r - b.r) + (a.g - b.g) * (a.g - b.g) + (a.b - b.b) * (a.b - b.b));
 
+    public static string? Greenish((double r, double g, double b) c, string what)
+        => c.g > c.r + 40 && c.g > c.b + 40 ? null : $"{what} is not green but {Show(c)}";
+
+    /// <summary>Holds Escape for a few frames: a press and release within one frame are not seen.</summary>
+    public static void PressEscape(GameProcess game, string id)
+    {
+        game.XDo("windowactivate", "--sync", id);
+        game.XDo("keydown", "--window", id, "Escape", "sleep", "0.2", "keyup", "--window", id, "Escape");
+    }
+
+    /// <summary>Clicks canvas point (x, y) with the X pointer, the button held over a few frames.</summary>
+    public static void ClickCanvas(GameProcess game, Screenshot shot, float x, float y)
+    {
+        var (px, py) = CanvasPixel(shot, x, y);
+        game.XDo("mousemove", "--window", game.WindowId!, S(px), S(py), "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+    }
+
     public static string Show((double r, double g, double b) c) => $"({c.r:0},{c.g:0},{c.b:0})";
 
     private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);

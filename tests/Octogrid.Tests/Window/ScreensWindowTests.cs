@@ -114,16 +114,6 @@ public class ScreensWindowTests(XSession x)
         return visible * 3 < pairs ? null : $"the board still shows through the panel ({visible} of {pairs} cell/gap pairs differ)";
     }
 
-    internal static string? Greenish((double r, double g, double b) c, string what)
-        => c.g > c.r + 40 && c.g > c.b + 40 ? null : $"{what} is not green but {Show(c)}";
-
-    /// <summary>Holds Escape for a few frames: a press and release within one frame are not seen.</summary>
-    private static void PressEscape(GameProcess game, string id)
-    {
-        game.XDo("windowactivate", "--sync", id);
-        game.XDo("keydown", "--window", id, "Escape", "sleep", "0.2", "keyup", "--window", id, "Escape");
-    }
-
     [SkippableFact]
     public void Escape_OpensThePausePanelOverTheBoard_AndClosesIt()
     {

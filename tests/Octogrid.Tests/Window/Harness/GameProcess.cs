@@ -49,6 +49,44 @@ public sealed class GameProcess : IDisposable
         get { lock (errors) return errors.ToString(); }
     }
 
+    /// <summary>
+    /// What the game is started through: <c>env --default-signal=INT,TERM</c>, so that it hears
+    /// SIGINT and SIGTERM even when the test runner was started with them ignored (a background
+    /// job ignores SIGINT, and a child inherits that). Empty where env cannot do it.
+    /// </summary>
+    internal static IReadOnlyList<string> SignalReset => signalReset.Value;
+
+    private static readonly Lazy<string[]> signalReset = new(() =>
+    {
+        var env = Tool.Find("env");
+        if (env is null) return Array.Empty<string>();
+        var args = new[] { "--default-signal=INT,TERM" };
+        return Tool.Run(env, args.Append("true"), null, 5000).Ok ? args.Prepend(env).ToArray() : Array.Empty<string>();
+    });
+
+    /// <summary>
+    /// Null when the game will start with SIGINT and SIGTERM at their defaults; otherwise why not
+    /// (this process ignores one of them and env cannot reset it).
+    /// </summary>
+    internal static string? SignalProblem()
+    {
+        if (SignalReset.Count > 0) return null;
+        var ignored = IgnoredSignals(File.ReadAllText("/proc/self/status"));
+        var named = new List<string>();
+        if ((ignored & (1UL << 1)) != 0) named.Add("SIGINT");
+        if ((ignored & (1UL << 14)) != 0) named.Add("SIGTERM");
+        return named.Count == 0 ? null : $"the test runner ignores {string.Join(" and ", named)} (started as a background job?), the game would inherit it, and this env cannot reset it";
+    }
+
+    /// <summary>The ignored-signals mask of a /proc/PID/status text (bit n − 1 for signal n).</summary>
+    internal static ulong IgnoredSignals(string status)
+    {
+        foreach (var line in status.Split('\n'))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+        throw new FormatException("no SigIgn line");
+    }
+
     /// <summary>The user the game runs as when the tests are root and it must run without root's rights.</summary>
     public const string PlayerUser = "nobody";
 
@@ -56,21 +94,26 @@ public sealed class GameProcess : IDisposable
     {
         var dropRights = asPlayer && Environment.IsPrivilegedProcess;
         var isAssembly = program.EndsWith(".dll", StringComparison.Ordinal);
-        var psi = new ProcessStartInfo(dropRights ? "setpriv" : isAssembly ? "dotnet" : program)
+        if (dropRights) program = ReadableByPlayer(program);
+        // The game starts with SIGINT and SIGTERM at their defaults (through env), as the player's
+        // user when asked (through setpriv), then itself: env [setpriv …] [dotnet] PROGRAM.
+        var command = new List<string>(SignalReset);
+        if (dropRights)
+        {
+            command.Add("setpriv");
+            command.AddRange(DropRights);
+        }
+        if (isAssembly) command.Add("dotnet");
+        command.Add(program);
+        var psi = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        if (dropRights)
-        {
-            foreach (var a in DropRights) psi.ArgumentList.Add(a);
-            if (isAssembly) psi.ArgumentList.Add("dotnet");
-            psi.Environment["HOME"] = "/nonexistent";
-            program = ReadableByPlayer(program);
-        }
-        if (isAssembly || dropRights) psi.ArgumentList.Add(program);
+        for (var i = 1; i < command.Count; i++) psi.ArgumentList.Add(command[i]);
+        if (dropRights) psi.Environment["HOME"] = "/nonexistent";
         psi.Environment["OCTOGRID_DATA_DIR"] = dataDir;
         psi.Environment["OCTOGRID_SEED"] = Seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (display is null) psi.Environment.Remove("DISPLAY");

@@ -12,6 +12,47 @@ public class LeaderboardOverlayTests
         Assert.Equal(new[] { " 1.     1310    2026-12-23", " 2.       42    2026-12-01" }, lines);
     }
 
+    public static TheoryData<int[], int, int[]> StoredBests => new()
+    {
+        // scores in the file, stored best → the scores listed, best first (none: "No scores yet.")
+        { Array.Empty<int>(), 0, Array.Empty<int>() },
+        { Array.Empty<int>(), 85, new[] { 85 } },
+        { new[] { 60, 40 }, 85, new[] { 85, 60, 40 } },
+        { new[] { 90, 60 }, 85, new[] { 90, 85, 60 } },
+        { new[] { 85, 60 }, 85, new[] { 85, 60 } },
+        { new[] { 99, 98, 97, 96, 94, 93, 92, 91, 90, 89 }, 95, new[] { 99, 98, 97, 96, 95, 94, 93, 92, 91, 90 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredBests))]
+    public void TheStoredBest_IsListed_WhenTheFileLacksIt(int[] scores, int best, int[] listed)
+    {
+        var entries = scores.Select(s => new LocalLeaderboard.Entry(s, "2026-12-01 10:00:00")).ToList();
+        var text = LeaderboardOverlay.Format(entries, best);
+        if (listed.Length == 0)
+        {
+            Assert.StartsWith("No scores yet.", text, StringComparison.Ordinal);
+            return;
+        }
+        var lines = text.Split('\n').Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+        Assert.Equal(listed, lines.Select(l => int.Parse(l[1], System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(Enumerable.Range(1, listed.Length).Select(i => $"{i}."), lines.Select(l => l[0]));
+        // Only the best taken from the store has no day.
+        Assert.All(lines, l => Assert.Equal(scores.Contains(int.Parse(l[1], System.Globalization.CultureInfo.InvariantCulture)) ? 3 : 2, l.Length));
+    }
+
+    [Fact]
+    public void AfterAFinishedGame_WithNoEntryInTheFile_TheCardShowsTheBestFromTheStore()
+    {
+        using var g = new Octogrid.Tests.Support.BoardGame(arrange: s => s.SetInt("HightScore", 412)).UntilSettled();
+        var view = new LeaderboardOverlay();
+        view.Attach(g.Host);
+        view.Show(Array.Empty<LocalLeaderboard.Entry>());
+        Assert.DoesNotContain("No scores yet", view.Lines, StringComparison.Ordinal);
+        Assert.Contains("412", view.Lines, StringComparison.Ordinal);
+        view.Close();
+    }
+
     [Fact]
     public void TheTenBestAndTheTotals_ShowRankScoreDayAndEveryFigure()
     {
@@ -47,7 +88,7 @@ public class LeaderboardOverlayTests
     {
         using var g = new Octogrid.Tests.Support.BoardGame(tray: new[] { 1, 1, 1 }).UntilSettled();
         var view = new LeaderboardOverlay();
-        view.Attach(g.Host.Overlays);
+        view.Attach(g.Host);
         g.Press(0);
         g.HoldOver(0, 2, 2);
         Assert.Equal(0, g.Alp.indextButton);
