@@ -266,7 +266,10 @@ public sealed class GameProcess : IDisposable
         var dir = Path.Combine(Path.GetTempPath(), "octogrid-window-shots");
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, name + ".ppm");
-        shot.Save(path);
+        // Several test runs on one machine share the folder: each writes its own file and renames it.
+        var own = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".part";
+        shot.Save(own);
+        File.Move(own, path, overwrite: true);
         return path;
     }
 
