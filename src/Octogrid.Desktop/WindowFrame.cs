@@ -63,15 +63,13 @@ internal sealed class WindowFrame
             Scale = now;
             return;
         }
-        var ratio = now.UnitsPerLogical / Scale.UnitsPerLogical;
         log.Info($"the display scale went from {Scale.content:0.##} to {now.content:0.##}");
+        var before = Scale.UnitsPerLogical;
         Scale = now;
         Raylib.SetWindowMinSize((int)(WindowOptions.MinimumWidth * now.UnitsPerLogical), (int)(WindowOptions.MinimumHeight * now.UnitsPerLogical));
-        if (fullScreen) return;
-        var w = (int)MathF.Round(windowed.width * ratio);
-        var h = (int)MathF.Round(windowed.height * ratio);
-        Raylib.SetWindowSize(w, h);
-        windowed = windowed with { width = w, height = h };
+        // In full screen the window fills the screen anyway; the windowed size kept for it is rescaled.
+        windowed = Rescale.Window(windowed, before, now.UnitsPerLogical);
+        if (!fullScreen) Raylib.SetWindowSize(windowed.width, windowed.height);
     }
 
     /// <summary>Stores the windowed size (in logical units), place and full screen for the next start.</summary>

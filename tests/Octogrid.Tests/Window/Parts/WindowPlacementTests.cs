@@ -29,6 +29,16 @@ public class WindowPlacementTests
     }
 
     [Theory]
+    [InlineData(1f, 2f, 1080, 1920)]
+    [InlineData(2f, 1.5f, 810, 1440)]
+    [InlineData(1.5f, 1.5f, 810, 1440)]
+    public void ScaleChange_KeepsTheLogicalSize_AndTheCorner(float from, float to, int w, int h)
+    {
+        var start = new ScreenRect(40, 30, (int)(540 * from), (int)(960 * from));
+        Assert.Equal(new ScreenRect(40, 30, w, h), Rescale.Window(start, from, to));
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("{ \"x\": 10, \"y\": ")]
