@@ -63,8 +63,15 @@ public sealed class GameStatistics : Singleton<GameStatistics>
         linesCleared += lines;
         biggestClear = Math.Max(biggestClear, lines);
         unsaved = true;
-        Save();
+        // Moves come quickly: their totals are written at most every few seconds of play (and at a
+        // game's end, in the background and at the close), not with a disk flush on every move.
+        if (Time.time - savedAt >= MoveSaveSeconds) Save();
     }
+
+    /// <summary>Seconds between two writes of the file for moves alone.</summary>
+    public const float MoveSaveSeconds = 10f;
+
+    private float savedAt = float.NegativeInfinity;
 
     /// <summary>A game ended with <paramref name="score"/>.</summary>
     public void RecordFinishedGame(int score)
@@ -97,6 +104,7 @@ public sealed class GameStatistics : Singleton<GameStatistics>
             AtomicFile.Write(path, Serialize(), NoFolderFlush.Instance);
             unsaved = false;
             savedSeconds = secondsPlayed;
+            savedAt = Time.time;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -122,6 +122,26 @@ public class StatisticsTests
     }
 
     [Fact]
+    public void Moves_AreWrittenAtMostEveryFewSeconds_AndAllOfThemInTheBackground()
+    {
+        var dir = NewDir();
+        try
+        {
+            using var g = new BoardGame(tray: new[] { 1, 1, 1 }, dataDir: dir).UntilSettled();
+            g.Drop(0, 1, 1);
+            g.Drop(1, 3, 3);
+            Assert.Equal(1, File(dir)["blocksPlaced"]!.GetValue<long>());
+            g.Host.SetPaused(true);
+            Assert.Equal(2, File(dir)["blocksPlaced"]!.GetValue<long>());
+            g.Host.SetPaused(false);
+            g.Headless.StepSeconds(GameStatistics.MoveSaveSeconds);
+            g.Drop(2, 5, 5);
+            Assert.Equal(3, File(dir)["blocksPlaced"]!.GetValue<long>());
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void TimePlayed_CountsOnlyWhileAGameIsUnderWay()
     {
         using var g = new BoardGame(tray: new[] { 1, 1, 1 }).UntilSettled();

@@ -29,6 +29,9 @@ public sealed class GameProcess : IDisposable
         ownsData = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "octogrid-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        // A folder of its own is a player who has seen the first-game hint, so that nothing moves on
+        // the screen once the board is laid; the hint's own tests start on folders they prepare.
+        if (ownsData) File.WriteAllText(Path.Combine(DataDir, "prefs.json"), "{\"ints\": {\"FIRST_GAME_HINT_DONE\": 1}}");
         process = Launch(executable ?? Program, DataDir, session.Display, env, asPlayer);
         process.OutputDataReceived += (_, e) => Append(e.Data);
         process.ErrorDataReceived += (_, e) => Append(e.Data);
