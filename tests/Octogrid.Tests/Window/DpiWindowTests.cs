@@ -7,7 +7,10 @@ namespace Octogrid.Tests.Window;
 /// <summary>
 /// On a dense screen (Xft.dpi set on a display of the test's own) the window opens at its
 /// logical size times the scale, the whole game shows in it, and a drag lands where it is aimed.
+/// Its games run one at a time with the other window tests: they would otherwise play into the
+/// shared sound server while the audio tests listen.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class DpiWindowTests
 {
     public static TheoryData<int, int, int> Densities => new()
