@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Octogrid.Desktop;
 using Raylib_cs;
 
 namespace Octogrid.DesktopBench;
@@ -10,7 +11,7 @@ namespace Octogrid.DesktopBench;
 /// </summary>
 internal static class DrawBench
 {
-    private const int Rounds = 7;
+    private const int Rounds = 9;
     private const int FramesPerRound = 300;
 
     public static void Run()
@@ -18,17 +19,36 @@ internal static class DrawBench
         using var screen = new GameScreen();
         var bare = new BareScene(screen);
         var host = screen.Headless.Host;
-        var background = host.MainCamera!.backgroundColor;
-        Console.WriteLine($"draw: {GameScreen.Width} x {GameScreen.Height}, {host.Drawables.BuildWorldList().Count} world drawables, bare copy {bare.SpriteCount} sprites + {bare.TextCount} texts");
+        Console.WriteLine($"draw: {GameScreen.Width} x {GameScreen.Height}, {host.Drawables.BuildWorldList().Count} world drawables, bare copy of {bare.CallCount} raylib calls");
+        // The same frame: both are drawn off screen and read back.
+        var ourPixels = BareScene.ReadBack(() => screen.Renderer.Draw(screen.Box, 1f));
+        var barePixels = BareScene.ReadBack(bare.Draw);
+        var differing = 0;
+        for (var i = 0; i < ourPixels.Length; i += 4)
+            if (ourPixels.AsSpan(i, 4).SequenceCompareTo(barePixels.AsSpan(i, 4)) != 0) differing++;
+        Console.WriteLine($"draw: frames read back: {ourPixels.Length / 4} pixels, {differing} differ");
         var ours = new List<(double draw, double frame)>();
         var theirs = new List<(double draw, double frame)>();
         Measure(() => screen.Renderer.Draw(screen.Box, 1f), FramesPerRound);
-        Measure(() => bare.Draw(screen.Box, background), FramesPerRound);
+        Measure(bare.Draw, FramesPerRound);
         for (var r = 0; r < Rounds; r++)
         {
-            ours.Add(Measure(() => screen.Renderer.Draw(screen.Box, 1f), FramesPerRound));
-            theirs.Add(Measure(() => bare.Draw(screen.Box, background), FramesPerRound));
+            // Alternating which goes first, so that neither always follows the other's frames.
+            if (r % 2 == 0) ours.Add(Measure(() => screen.Renderer.Draw(screen.Box, 1f), FramesPerRound));
+            theirs.Add(Measure(bare.Draw, FramesPerRound));
+            if (r % 2 == 1) ours.Add(Measure(() => screen.Renderer.Draw(screen.Box, 1f), FramesPerRound));
         }
+        // The host's own part: recording the frame (walking the scene, sorting, laying out texts) without drawing it.
+        var list = new DrawList();
+        var records = new List<double>();
+        for (var r = 0; r < Rounds; r++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < FramesPerRound; i++) screen.Renderer.Record(screen.Box, 1f, list);
+            records.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds / FramesPerRound);
+        }
+        records.Sort();
+        Console.WriteLine($"draw: host renderer, recording only {records[Rounds / 2]:F3} ms (what an unchanged frame costs: it is not drawn)");
         var (od, of) = Median(ours);
         var (bd, bf) = Median(theirs);
         Console.WriteLine($"draw: host renderer  draw {od:F3} ms  frame {of:F3} ms   (median of {Rounds} rounds of {FramesPerRound} frames)");

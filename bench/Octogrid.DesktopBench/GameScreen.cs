@@ -16,23 +16,23 @@ internal sealed class GameScreen : IDisposable
     public const int Width = 720;
     public const int Height = 1280;
 
-    public GameScreen()
+    public GameScreen(int width = Width, int height = Height, ConfigFlags flags = ConfigFlags.AlwaysRunWindow)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(Width, Height, "Octogrid bench");
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Octogrid bench");
         Raylib.SetTargetFPS(0);
         Log = new DebugLog();
         Textures = new TextureCache(Log);
-        Textures.Upload(TextureCache.PaintArtLibrary(PictureLoader.ResolutionFor(Height)));
+        Textures.Upload(TextureCache.PaintArtLibrary(PictureLoader.ResolutionFor(height)));
         Fonts = new FontCache(Log, FontCache.FindFontFile());
         Headless = new HeadlessHost(seed: 7);
-        Headless.Host.Screen = new ScreenSize(Width, Height);
+        Headless.Host.Screen = new ScreenSize(width, height);
         GameScenes.Boot(Headless.Host);
         Headless.StepSeconds(3);
         PlaceSomePieces();
         Renderer = new Renderer(Headless.Host, Textures, Fonts);
-        Box = Letterbox.Fit(Width, Height);
+        Box = Letterbox.Fit(width, height);
     }
 
     public DebugLog Log { get; }

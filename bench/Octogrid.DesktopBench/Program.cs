@@ -5,6 +5,8 @@ namespace Octogrid.DesktopBench;
 ///   draw     — frame time of the host's renderer on the game screen beside bare raylib drawing the same things
 ///   alloc    — managed bytes per steady frame in the host (step + draw)
 ///   start    — process start to first frame, the game beside a bare raylib window
+///   frames   — the worst frames over the board build and a six-line clear in the real window (xdotool)
+///   processes — first frame, board ready, memory and CPU at rest, the game beside bare programs (alternating runs)
 ///   servers  — the start and first seconds with the servers named but unreachable, beside none named
 /// </summary>
 public static class Program
@@ -16,6 +18,14 @@ public static class Program
         {
             case "bare-window":
                 return StartBench.BareWindow();
+            case "bare-frame":
+                return ProcessBench.BareFrame();
+            case "frames":
+                FramesBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+                return 0;
+            case "processes":
+                ProcessBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+                return 0;
             case "draw":
                 DrawBench.Run();
                 return 0;
@@ -34,7 +44,7 @@ public static class Program
                 StartBench.Run(10);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|servers [runs]|all]");
+                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|frames [runs]|servers [runs]|all]");
                 return 2;
         }
     }

@@ -44,6 +44,14 @@ internal sealed class DrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Becomes a copy of <paramref name="other"/>'s calls.</summary>
+    public void CopyFrom(DrawList other)
+    {
+        if (commands.Length < other.Count) commands = new Command[other.commands.Length];
+        Array.Copy(other.commands, commands, other.Count);
+        Count = other.Count;
+    }
+
     public void ClearBackground(Color color) => Add(new Command { kind = Kind.Clear, tint = color });
 
     public void DrawRectangle(int x, int y, int width, int height, Color color)

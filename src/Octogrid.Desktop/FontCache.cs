@@ -173,6 +173,12 @@ internal sealed class FontCache : IDisposable
             if (glyphs == null) return raster;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+            // Each glyph's own picture is only for drawing into images on the CPU, which the game never does: only the atlas is kept.
+            for (var i = 0; i < Codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
             // Raylib's atlas is white with coverage in alpha; turn it into premultiplied white.
             Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
             Raylib.ImageAlphaPremultiply(ref atlas);

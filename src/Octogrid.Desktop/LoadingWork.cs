@@ -57,6 +57,7 @@ internal sealed class LoadingWork
             // now: hand it back to the system once, while the full bar waits for the switch (a few ms).
             released = true;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeMemory.ReturnFreePages();
         }
         if (warmSizesAsked || !warmUp.IsCompleted) return;
         warmSizesAsked = true;
