@@ -76,7 +76,9 @@ internal sealed class LeaderboardOverlay
         {
             if (i > 0) b.Append('\n');
             var day = scores[i].date.Length >= 10 ? scores[i].date[..10] : scores[i].date;
-            b.Append(CultureInfo.InvariantCulture, $"{i + 1,2}.   {scores[i].score,6}    {day}");
+            b.Append(CultureInfo.InvariantCulture, $"{i + 1,2}.   {scores[i].score,6}");
+            // The best taken from the store has no day, and no blank where it would stand.
+            if (day.Length > 0) b.Append("    ").Append(day);
         }
         return b.ToString();
     }

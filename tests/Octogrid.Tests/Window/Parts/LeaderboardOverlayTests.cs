@@ -37,6 +37,7 @@ public class LeaderboardOverlayTests
         var lines = text.Split('\n').Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
         Assert.Equal(listed, lines.Select(l => int.Parse(l[1], System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Equal(Enumerable.Range(1, listed.Length).Select(i => $"{i}."), lines.Select(l => l[0]));
+        Assert.All(text.Split('\n'), l => Assert.Equal(l.TrimEnd(), l));
         // Only the best taken from the store has no day.
         Assert.All(lines, l => Assert.Equal(scores.Contains(int.Parse(l[1], System.Globalization.CultureInfo.InvariantCulture)) ? 3 : 2, l.Length));
     }
