@@ -32,10 +32,12 @@ public sealed class StbPictureDevice : IPictureDevice
             decoded.Data.AsSpan(0, image.pixels.Length).CopyTo(image.pixels);
             return new DecodedPicture(image, null);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or OverflowException or IOException or NullReferenceException)
+#pragma warning disable CA1031 // The decoder reports bad data with plain exceptions of several kinds; every one means "not a picture".
+        catch (Exception e)
         {
             return DecodedPicture.Failed("the picture does not decode: " + e.Message);
         }
+#pragma warning restore CA1031
     }
 
     public void Upload(string key, RgbaImage image) => ready.Enqueue(TextureCache.Prepare(key, image));

@@ -19,7 +19,8 @@ public enum DependencyStatus
 /// start and follows every change of it. The node's "step_show_ads_new" becomes the interstitial
 /// order, its "maxver" raises the stored "_key_maxver". Values arrive on the database client's
 /// threads and are applied on the frame thread; the store is written only in the frame update.
-/// It survives scene loads; a second copy removes itself.
+/// It survives scene loads; a second copy removes itself. The node's "step_show_gift_new" is not
+/// read: the rewarded-video order stays the built-in one.
 /// </summary>
 public sealed class FirebaseManager : Singleton<FirebaseManager>
 {

@@ -16,10 +16,11 @@ public sealed class DatabaseTree
     public void Reset(JsonNode? whole) => value = whole;
 
     /// <summary>
-    /// Applies the data of a "put" or "patch" event. Throws <see cref="FormatException"/> when the
-    /// data is not the documented {"path": …, "data": …} object.
+    /// Applies the data of a "put" or "patch" event; true when it replaced the whole value (a put
+    /// at "/"). Throws <see cref="FormatException"/> when the data is not the documented
+    /// {"path": …, "data": …} object.
     /// </summary>
-    public void Apply(string eventType, string data)
+    public bool Apply(string eventType, string data)
     {
         JsonNode? parsed;
         try { parsed = JsonNode.Parse(data); }
@@ -33,7 +34,7 @@ public sealed class DatabaseTree
         if (eventType == "put")
         {
             Put(path, payload);
-            return;
+            return path.Trim('/').Length == 0;
         }
         if (payload is not JsonObject members) throw new FormatException("the patch event's data is not an object");
         var names = new List<string>(members.Count);
@@ -44,6 +45,7 @@ public sealed class DatabaseTree
             members.Remove(name);
             Put(path.TrimEnd('/') + "/" + name, child);
         }
+        return false;
     }
 
     private void Put(string path, JsonNode? data)

@@ -66,8 +66,8 @@ public sealed class RealtimeDatabase(IHttpDevice http, DebugLog log, string node
                 {
                     case "put":
                     case "patch":
-                        tree.Apply(e.type, e.data);
-                        bytes = IsWholeNode(e) ? e.data.Length : bytes + e.data.Length;
+                        // The node's size is bounded by what arrived since its last whole replacement.
+                        bytes = tree.Apply(e.type, e.data) ? e.data.Length : bytes + e.data.Length;
                         if (bytes > timings.maxNodeBytes) return (gotValue, $"the node grew past {timings.maxNodeBytes} bytes");
                         gotValue = true;
                         onChange(tree.value?.DeepClone());
@@ -95,9 +95,6 @@ public sealed class RealtimeDatabase(IHttpDevice http, DebugLog log, string node
             return (gotValue, "a garbled event: " + e.Message);
         }
     }
-
-    private static bool IsWholeNode(ServerEvent e)
-        => e.type == "put" && (e.data.Contains("\"path\":\"/\"", StringComparison.Ordinal) || e.data.Contains("\"path\": \"/\"", StringComparison.Ordinal));
 
     private static string Shorten(string text) => text.Length <= 200 ? text : text[..200] + "…";
 }

@@ -17,5 +17,9 @@ public class PictureDeviceTests
         Assert.Contains("larger than 2048", wide.problem, StringComparison.Ordinal);
         Assert.Null(device.Decode("no picture"u8.ToArray(), PictureLimits.Default).image);
         Assert.Null(device.Decode(Array.Empty<byte>(), PictureLimits.Default).image);
+        // A cut picture never throws: either no picture with a reason, or whatever the decoder made of it.
+        var whole = TestPng.Solid(300, 300, 9, 9, 9);
+        var cut = device.Decode(whole[..(whole.Length / 2)], PictureLimits.Default);
+        Assert.True(cut.image is null ? cut.problem!.Length > 0 : cut.image.width == 300);
     }
 }
