@@ -108,6 +108,40 @@ public class RemoteOrderTests
         finally { NetGame.Remove(dir); }
     }
 
+    /// <summary>A stream that never stops adding to the node is cut once the node passes its bound, and followed again from a whole value.</summary>
+    [Fact]
+    public async Task AStreamThatKeepsGrowingTheNode_IsCut_AndFollowedAgain()
+    {
+        var connections = 0;
+        await using var server = await Loopback.Start(app => app.MapGet("/game_config/android.json", async ctx =>
+        {
+            if (!ctx.Request.Headers.Accept.ToString().Contains("text/event-stream", StringComparison.Ordinal))
+            {
+                await Loopback.Json(ctx, """{"maxver":104,"step_show_ads_new":"1,0"}""");
+                return;
+            }
+            Interlocked.Increment(ref connections);
+            ctx.Response.ContentType = "text/event-stream";
+            await ctx.Response.WriteAsync("event: put\ndata: {\"path\":\"/\",\"data\":{\"maxver\":104,\"step_show_ads_new\":\"3,2\"}}\n\n");
+            for (var i = 0; i < 10_000 && !ctx.RequestAborted.IsCancellationRequested; i++)
+            {
+                await ctx.Response.WriteAsync($"event: patch\ndata: {{\"path\":\"/junk\",\"data\":{{\"k{i}\":\"{new string('x', 100)}\"}}}}\n\n", ctx.RequestAborted);
+                await ctx.Response.Body.FlushAsync(ctx.RequestAborted);
+            }
+        }));
+        var dir = NetGame.NewFolder();
+        try
+        {
+            var run = NetGame.Start(dir, new ServerAddresses("", "", server.Url("/")), timings: Quick with { maxNodeBytes = 8 * 1024 });
+            Assert.True(NetGame.Wait(run, () => Volatile.Read(ref connections) >= 2), "the growing stream was never cut");
+            Assert.Equal(new[] { 3, 2 }, FirebaseManager.Instance.arrStringFull);
+            Assert.Contains(run.Headless.Log.Lines, l => l.Contains("the node grew past 8192 bytes", StringComparison.Ordinal));
+            Assert.Empty(run.Host.Faults);
+            NetGame.Stop(run);
+        }
+        finally { NetGame.Remove(dir); }
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("http://example.com/")]
