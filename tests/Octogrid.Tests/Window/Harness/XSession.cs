@@ -83,8 +83,10 @@ public sealed class XSession : IDisposable
             return false;
         }
         // -displayfd 1: Xvfb picks a free display number itself and writes it on its standard output.
+        // -noreset: the server keeps its root properties (Xft.dpi in RESOURCE_MANAGER) when its last
+        // client leaves, as between a test's xprop and the game it starts.
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         started.Add(p);
         p.ErrorDataReceived += (_, _) => { };
