@@ -11,7 +11,7 @@ namespace Octogrid.Tests.Window;
 public sealed class AdsWindowTests(XSession x) : IDisposable
 {
     private static readonly (double r, double g, double b) Backdrop = (10, 12, 24);
-    private static readonly (double r, double g, double b) AudienceBlue = (36, 72, 160);
+    internal static readonly (double r, double g, double b) AudienceBlue = (36, 72, 160);
 
     private readonly PulseSink pulse = new();
 
@@ -34,20 +34,23 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
     }
 
     /// <summary>Null when Audience Network's interstitial covers the window: its backdrop and its blue panel.</summary>
-    private static string? InterstitialShown(Screenshot shot)
+    private static string? InterstitialShown(Screenshot shot) => InterstitialShown(shot, AudienceBlue, "Audience Network");
+
+    /// <summary>Null when a network's interstitial covers the window: the advert's backdrop and the panel in that network's colour.</summary>
+    internal static string? InterstitialShown(Screenshot shot, (double r, double g, double b) colour, string network)
     {
         var (bx, by) = CardPixel(shot, 360, 1220);
         var (px, py) = CardPixel(shot, 360, 790);
         var backdrop = shot.Mean(bx, by, 2);
         var panel = shot.Mean(px, py, 2);
         if (Distance(backdrop, Backdrop) > 12) return $"no advert backdrop: {Show(backdrop)}";
-        return Distance(panel, AudienceBlue) > 16 ? $"no Audience Network panel: {Show(panel)}" : null;
+        return Distance(panel, colour) > 16 ? $"no {network} panel: {Show(panel)}" : null;
     }
 
     /// <summary>The close button: a light disc in the card's top-right corner, once the countdown is over.</summary>
-    private static (int x, int y) CloseButton(Screenshot shot) => CardPixel(shot, 720 - 70, 70);
+    internal static (int x, int y) CloseButton(Screenshot shot) => CardPixel(shot, 720 - 70, 70);
 
-    private static bool CloseShown(Screenshot shot)
+    internal static bool CloseShown(Screenshot shot)
     {
         var (cx, cy) = CloseButton(shot);
         var k = Letterbox.Fit(shot.Width, shot.Height).height / 1280f;
@@ -60,7 +63,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
     private static string? PanelShown(Screenshot shot, Letterbox area)
         => InterstitialShown(shot) is null ? "the advert still covers the game" : Greenish(CanvasColour(shot, 140, -65, 2, area), "the Play again button");
 
-    private static void Click(GameProcess game, (int x, int y) at)
+    internal static void Click(GameProcess game, (int x, int y) at)
         => game.XDo("mousemove", "--window", game.WindowId!, S(at.x), S(at.y), "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.1");
 
     private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);
