@@ -13,7 +13,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 data_home=${XDG_DATA_HOME:-}
-# Only an absolute XDG_DATA_HOME counts; a relative one is ignored, as the specification says.
+# Only an absolute XDG_DATA_HOME counts; a relative one is ignored.
 [[ "$data_home" == /* ]] || data_home="$HOME/.local/share"
 lib_dir="$HOME/.local/lib/octogrid"
 bin_link="$HOME/.local/bin/octogrid"
