@@ -101,8 +101,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-closed-" + closeWith) + ")\n" + game.Output);
             GameProcess.Keep(shot, "ads-closed-" + closeWith);
             // The click under the advert started no new game: the ended game is still on the panel.
-            Thread.Sleep(500);
-            Assert.Null(PanelShown(game.Shot(), area));
+            Assert.Null(PanelShown(UntilStill(game, area), area));
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
@@ -125,8 +124,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
             }
             var (shot, failure) = game.ShotUntil(s => BannerShown(s) ?? BoardWindowTests.CheckBoard(s, new BoardPixels(GameArea(s))), 20_000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-banner") + ")\n" + game.Output);
-            Thread.Sleep(1200);
-            shot = game.Shot();
+            shot = UntilStill(game, GameArea(shot));
             GameProcess.Keep(shot, "ads-banner");
             var board = new BoardPixels(GameArea(shot));
             var tile = TileColour(shot, board);
@@ -156,9 +154,8 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
             var full = new Func<Screenshot, Letterbox>(s => Letterbox.Fit(s.Width, s.Height));
             var (shot, failure) = game.ShotUntil(s => Greenish(CanvasColour(s, 140, -65, 2, full(s)), "the Play again button"), 20_000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-off") + ")\n" + game.Output);
-            // An interstitial would come at once with the panel; give it more than the stand-in's delay.
-            Thread.Sleep(2500);
-            shot = game.Shot();
+            // An interstitial would come at once with the panel; watch for one for longer than the stand-in's delay.
+            (shot, _) = game.ShotUntil(s => InterstitialShown(s) is null ? null : "no interstitial", 2500);
             GameProcess.Keep(shot, "ads-off");
             Assert.NotNull(InterstitialShown(shot));
             Assert.Null(Greenish(CanvasColour(shot, 140, -65, 2, full(shot)), "the Play again button"));

@@ -31,8 +31,7 @@ public sealed class FirstGameHintWindowTests(XSession x)
                 var (gone, stays) = game.ShotUntil(s => HintShown(s) ? "the hint is still there" : null, 5000);
                 game.XDo("mouseup", "1");
                 Assert.True(stays is null, stays + " " + GameProcess.Keep(gone, "hint-after-pick-up"));
-                var clock = System.Diagnostics.Stopwatch.StartNew();
-                while (clock.ElapsedMilliseconds < 5000 && Get(ReadInts(dir), "FIRST_GAME_HINT_DONE") != 1) Thread.Sleep(100);
+                WaitForStoredInt(dir, "FIRST_GAME_HINT_DONE", 1);
                 Assert.Equal(1, Get(ReadInts(dir), "FIRST_GAME_HINT_DONE"));
             }
             // Even with the saved game taken away, a later start shows no hint.

@@ -57,6 +57,13 @@ internal static class ScreensWindow
 
     public static int Get(Dictionary<string, int> ints, string key) => ints.TryGetValue(key, out var v) ? v : 0;
 
+    /// <summary>Polls the store file until its int <paramref name="key"/> is <paramref name="value"/> or time runs out.</summary>
+    public static void WaitForStoredInt(string dir, string key, int value, int timeoutMs = 5000)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < timeoutMs && Get(ReadInts(dir), key) != value) Thread.Sleep(100);
+    }
+
     /// <summary>Waits until the board is built (the screenshot shows 64 tiles) and the board and the tray have come to rest.</summary>
     public static Screenshot UntilBoard(GameProcess game)
     {
@@ -69,6 +76,13 @@ internal static class ScreensWindow
     public static Screenshot UntilStill(GameProcess game, Screenshot shot)
     {
         var board = new BoardPixels(shot.Width, shot.Height);
+        return game.WaitUntilStill(board.CellPixel(0, -0.6f).y, board.Pixel(new Vector2(0, Layout.TrayY - 1.3f)).y);
+    }
+
+    /// <summary>Waits until the board and the tray in <paramref name="area"/> of the window look the same in two screenshots in a row.</summary>
+    public static Screenshot UntilStill(GameProcess game, Letterbox area)
+    {
+        var board = new BoardPixels(area);
         return game.WaitUntilStill(board.CellPixel(0, -0.6f).y, board.Pixel(new Vector2(0, Layout.TrayY - 1.3f)).y);
     }
 

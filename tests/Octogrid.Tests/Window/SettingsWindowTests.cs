@@ -62,8 +62,7 @@ public sealed class SettingsWindowTests(XSession x)
             Assert.True(onFailure is null, onFailure + " " + GameProcess.Keep(on, "settings-on"));
             GameProcess.Keep(on, "settings-card-by-mouse");
 
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (clock.ElapsedMilliseconds < 5000 && Get(ReadInts(dir), "REDUCE_MOTION") != 1) Thread.Sleep(100);
+            WaitForStoredInt(dir, "REDUCE_MOTION", 1);
             var stored = Stored(dir);
             Assert.Equal(1, stored["ints"]!["BLOCK_PATTERNS"]!.GetValue<int>());
             Assert.Equal(1, stored["ints"]!["REDUCE_MOTION"]!.GetValue<int>());
@@ -106,8 +105,7 @@ public sealed class SettingsWindowTests(XSession x)
             Keys(game, "Escape");
             var (back, backFailure) = game.ShotUntil(s => IsGreen(CanvasColour(s, 125, 190)) && !IsGreen(CanvasColour(s, patterns.x, patterns.y)) ? null : "not back on the pause panel", 5000);
             Assert.True(backFailure is null, backFailure + " " + GameProcess.Keep(back, "settings-keys-back"));
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (clock.ElapsedMilliseconds < 5000 && Get(ReadInts(dir), "BLOCK_PATTERNS") != 1) Thread.Sleep(100);
+            WaitForStoredInt(dir, "BLOCK_PATTERNS", 1);
             var stored = Stored(dir);
             Assert.Equal(1, stored["ints"]!["BLOCK_PATTERNS"]!.GetValue<int>());
             Assert.Equal(0.4f, stored["floats"]!["MUSIC_VOLUME"]!.GetValue<float>(), 3);

@@ -78,7 +78,7 @@ public sealed class SoundBalanceWindowTests(XSession x) : IDisposable
                 return Brightness(tile) > 40 && ShowsBlock(s, 0, 7, tile) == ints.ContainsKey(Key(0, 7)) && !ShowsBlock(s, 7, 7, tile) ? null : "the board is not built";
             }, 20_000);
             Assert.True(failure is null, failure + " " + GameProcess.Keep(start, "balance-start"));
-            Thread.Sleep(1200);
+            start = UntilStill(game, start);
             var wav = pulse.Record(() => act(game, start), afterMs);
             try { return LoudestMoment(wav); }
             finally { File.Delete(wav); }
