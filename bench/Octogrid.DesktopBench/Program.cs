@@ -21,10 +21,10 @@ public static class Program
             case "bare-frame":
                 return ProcessBench.BareFrame();
             case "frames":
-                FramesBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+                FramesBench.Run(Runs(args, 3));
                 return 0;
             case "processes":
-                ProcessBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+                ProcessBench.Run(Runs(args, 5));
                 return 0;
             case "draw":
                 DrawBench.Run();
@@ -33,10 +33,10 @@ public static class Program
                 AllocBench.Run();
                 return 0;
             case "start":
-                StartBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+                StartBench.Run(Runs(args, 10));
                 return 0;
             case "servers":
-                ServersBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+                ServersBench.Run(Runs(args, 5));
                 return 0;
             case "all":
                 DrawBench.Run();
@@ -48,4 +48,8 @@ public static class Program
                 return 2;
         }
     }
+
+    /// <summary>The run count given after the benchmark's name, or <paramref name="fallback"/>.</summary>
+    private static int Runs(string[] args, int fallback) =>
+        args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : fallback;
 }

@@ -38,7 +38,8 @@ internal sealed class StartupMarks
         log.Info($"board ready {MillisecondsSinceStart:F0} ms after start");
     }
 
-    private static bool BoardReady(Host host)
+    /// <summary>Whether the play screen shows a built board with the tray at rest.</summary>
+    internal static bool BoardReady(Host host)
     {
         if (host.Scenes.activeScene?.name != GameScenes.Play) return false;
         using var scope = host.Enter();

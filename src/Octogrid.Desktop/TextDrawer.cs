@@ -25,13 +25,7 @@ internal static class TextDrawer
             var end = text.IndexOf('\n', start);
             if (end < 0) end = text.Length;
             var width = Measure(font, text, start, end, pixelSize);
-            var x = align switch
-            {
-                TextAlign.Left => cx - boxWidth * 0.5f,
-                TextAlign.Right => cx + boxWidth * 0.5f - width,
-                _ => cx - width * 0.5f,
-            };
-            DrawLine(font, text, start, end, MathF.Round(x), MathF.Round(top + line * pixelSize), pixelSize, tint, into);
+            DrawLine(font, text, start, end, MathF.Round(LineX(align, cx, boxWidth, width)), MathF.Round(top + line * pixelSize), pixelSize, tint, into);
             start = end + 1;
         }
     }
@@ -57,16 +51,18 @@ internal static class TextDrawer
         {
             var end = NextLine(font, text, at, boxWidth, pixelSize, out var next);
             var width = Measure(font, text, at, end, pixelSize);
-            var x = align switch
-            {
-                TextAlign.Left => cx - boxWidth * 0.5f,
-                TextAlign.Right => cx + boxWidth * 0.5f - width,
-                _ => cx - width * 0.5f,
-            };
-            DrawLine(font, text, at, end, MathF.Round(x), MathF.Round(top + line * lineHeight), pixelSize, tint, into);
+            DrawLine(font, text, at, end, MathF.Round(LineX(align, cx, boxWidth, width)), MathF.Round(top + line * lineHeight), pixelSize, tint, into);
             at = next;
         }
     }
+
+    /// <summary>Left edge of a line <paramref name="width"/> wide, aligned in a box centred at <paramref name="cx"/>.</summary>
+    private static float LineX(TextAlign align, float cx, float boxWidth, float width) => align switch
+    {
+        TextAlign.Left => cx - boxWidth * 0.5f,
+        TextAlign.Right => cx + boxWidth * 0.5f - width,
+        _ => cx - width * 0.5f,
+    };
 
     /// <summary>The end of the line that starts at <paramref name="start"/>, and where the next one starts.</summary>
     private static unsafe int NextLine(Font font, string text, int start, float boxWidth, float pixelSize, out int next)

@@ -53,7 +53,7 @@ internal static class WarmUp
         GameScenes.Boot(host);
         host.Scenes.minimumLoadSeconds = 0;
         const float dt = 1f / 60f;
-        if (!StepUntil(host, () => BoardReady(host), 600)) return sizes;
+        if (!StepUntil(host, () => StartupMarks.BoardReady(host), 600)) return sizes;
         var alp = AlpTileGenerator.Instance;
         var level = LevelManager.Instance;
         var from = alp.ButtonGenerators[0].transform.position;
@@ -80,14 +80,6 @@ internal static class WarmUp
     {
         for (var i = 0; i < frames && !condition(); i++) host.Step(1f / 60f);
         return condition();
-    }
-
-    private static bool BoardReady(Host host)
-    {
-        if (host.Scenes.activeScene?.name != GameScenes.Play) return false;
-        var level = LevelManager.Instance;
-        var alp = AlpTileGenerator.Instance;
-        return level != null && level.isBuilt && alp != null && alp.transform.position.Y == alp.locationDefault.position.Y;
     }
 
     /// <summary>Adds the pixel size of every active text, drawn as the renderer draws it.</summary>

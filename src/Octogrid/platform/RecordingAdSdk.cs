@@ -133,6 +133,17 @@ public sealed class RecordingAdSdk : IAdSdk
         return ad;
     }
 
+    /// <summary>The placement named <paramref name="placementId"/> in <paramref name="placements"/>, made and recorded the first time it is asked for.</summary>
+    internal T Placement<T>(Dictionary<string, T> placements, string placementId, Func<T> make) where T : RecordedAd
+    {
+        if (!placements.TryGetValue(placementId, out var p))
+        {
+            p = Add(make());
+            placements[placementId] = p;
+        }
+        return p;
+    }
+
     internal void AskLoad(RecordedAd ad) => script?.LoadAsked(ad);
 
     internal void ShowStarted(RecordedAd ad)
@@ -626,12 +637,7 @@ public sealed class RecordingUnityAds(RecordingAdSdk sdk) : IUnityAdsSdk
     /// <summary>A placement of the network, made ready by the network itself.</summary>
     public UnityPlacement Placement(string placementId)
     {
-        if (!placements.TryGetValue(placementId, out var p))
-        {
-            p = sdk.Add(new UnityPlacement(sdk, this, placementId));
-            placements[placementId] = p;
-        }
-        return p;
+        return sdk.Placement(placements, placementId, () => new UnityPlacement(sdk, this, placementId));
     }
 
     /// <summary>One Unity Ads placement; the network loads it again by itself after each show.</summary>
@@ -730,12 +736,7 @@ public sealed class RecordingVungle(RecordingAdSdk sdk) : IVungleSdk
 
     public VunglePlacement Placement(string placementId)
     {
-        if (!placements.TryGetValue(placementId, out var p))
-        {
-            p = sdk.Add(new VunglePlacement(sdk, this, placementId));
-            placements[placementId] = p;
-        }
-        return p;
+        return sdk.Placement(placements, placementId, () => new VunglePlacement(sdk, this, placementId));
     }
 
     /// <summary>One Vungle placement; it is loaded on request only.</summary>
