@@ -1,4 +1,6 @@
 using System.Numerics;
+using Octogrid.Ads;
+using Octogrid.Desktop;
 using Octogrid.Scenes;
 using Raylib_cs;
 
@@ -45,6 +47,46 @@ internal static class AllocBench
         Console.WriteLine($"alloc: piece held and moved: draw path {drawBytes / (double)Frames:F1} bytes/frame; step + draw {held:F1} bytes/frame (over {Frames} frames)");
         host.Pointer.SetState(slot, false);
         Frame(screen, step: true);
+        Adverts();
+    }
+
+    /// <summary>The stand-in adverts drawn with the game: the banner beside it, then an interstitial over it (countdown, close button).</summary>
+    private static void Adverts()
+    {
+        AdStandIn? standIn = null;
+        using var screen = new GameScreen(beforeBoot: h => h.Ads = AdStandIn.FromEnvironment("fill", h, 7, out standIn, out _));
+        var host = screen.Headless.Host;
+        var overlay = new AdOverlay(standIn);
+        var clock = 0.0;
+        void AdFrame()
+        {
+            clock += 1.0 / 60.0;
+            overlay.Update(clock);
+            var layout = overlay.Layout(GameScreen.Width, GameScreen.Height);
+            host.Step(1f / 60f);
+            Raylib.BeginDrawing();
+            screen.Renderer.Draw(layout.game, 1f);
+            overlay.DrawBanner(layout, screen.Fonts, 1f);
+            overlay.DrawCover(GameScreen.Width, GameScreen.Height, screen.Fonts, 1f);
+            Raylib.EndDrawing();
+        }
+        double Measure()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Frames; i++) AdFrame();
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        }
+
+        for (var i = 0; i < 120; i++) AdFrame();
+        if (standIn?.Banner is null) throw new InvalidOperationException("no banner came up in two seconds");
+        var banner = Measure();
+        AdsManager.Instance!.ShowInterstitialAds();
+        for (var i = 0; i < 120 && !overlay.IsCovering; i++) AdFrame();
+        if (!overlay.IsCovering) throw new InvalidOperationException("no interstitial came up in two seconds");
+        // The first 10 s: its countdown, the close button coming, and the rest; then 10 s more, steady.
+        var cover = Measure();
+        var steady = Measure();
+        Console.WriteLine($"alloc: stand-in adverts: banner beside the game {banner:F1} bytes/frame; interstitial over it {cover:F1} bytes/frame, later {steady:F1} (step + draw, over {Frames} frames each)");
     }
 
     /// <summary>A pointer circling over the board, reached from the tray slot.</summary>

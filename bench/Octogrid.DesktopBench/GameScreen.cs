@@ -16,7 +16,8 @@ internal sealed class GameScreen : IDisposable
     public const int Width = 720;
     public const int Height = 1280;
 
-    public GameScreen(int width = Width, int height = Height, ConfigFlags flags = ConfigFlags.AlwaysRunWindow)
+    /// <param name="beforeBoot">Sets up the host's devices before the scenes start (the advert device, say).</param>
+    public GameScreen(int width = Width, int height = Height, ConfigFlags flags = ConfigFlags.AlwaysRunWindow, Action<Host>? beforeBoot = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -28,6 +29,7 @@ internal sealed class GameScreen : IDisposable
         Fonts = new FontCache(Log, FontCache.FindFontFile());
         Headless = new HeadlessHost(seed: 7);
         Headless.Host.Screen = new ScreenSize(width, height);
+        beforeBoot?.Invoke(Headless.Host);
         GameScenes.Boot(Headless.Host);
         Headless.StepSeconds(3);
         PlaceSomePieces();

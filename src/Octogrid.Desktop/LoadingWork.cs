@@ -17,6 +17,7 @@ internal sealed class LoadingWork
     private readonly List<float> loadingSizes = new();
     private readonly Task<List<float>> warmUp;
     private bool warmSizesAsked;
+    private bool loadingScreenReady;
     private bool released;
 
     public LoadingWork(Host host, PictureLoader pictures, FontCache fonts, float dpiScale)
@@ -32,8 +33,19 @@ internal sealed class LoadingWork
         host.Scenes.platformProgress = () => Progress;
     }
 
-    /// <summary>The loading screen's pictures and letters are there: it can be drawn.</summary>
-    public bool LoadingScreenReady => pictures.FirstReady && loadingSizes.TrueForAll(fonts.IsLoaded);
+    /// <summary>
+    /// The loading screen's pictures and letters are there: it can be drawn. Once true it stays true:
+    /// later the font cache may drop the loading screen's sizes to make room for the game's, and the
+    /// game must go on being drawn all the same.
+    /// </summary>
+    public bool LoadingScreenReady
+    {
+        get
+        {
+            if (!loadingScreenReady) loadingScreenReady = pictures.FirstReady && loadingSizes.TrueForAll(fonts.IsLoaded);
+            return loadingScreenReady;
+        }
+    }
 
     /// <summary>0..1; 1 when the game screen may open.</summary>
     public float Progress

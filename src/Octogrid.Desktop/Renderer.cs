@@ -79,9 +79,10 @@ internal sealed class Renderer
         Raylib.DrawRectangle(viewport.x, viewport.y, viewport.width, viewport.height, Opaque(background));
     }
 
-    /// <summary>Records a frame with nothing but <paramref name="background"/> in the viewport (black bars beside it).</summary>
+    /// <summary>Records a frame with nothing but <paramref name="background"/> in the viewport (black bars beside it); <paramref name="into"/> is emptied first.</summary>
     public static void RecordPlain(DrawList into, Letterbox viewport, GameColor background)
     {
+        into.Clear();
         into.ClearBackground(BarColor);
         into.DrawRectangle(viewport.x, viewport.y, viewport.width, viewport.height, Opaque(background));
     }

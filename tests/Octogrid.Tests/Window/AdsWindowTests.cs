@@ -106,6 +106,48 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    private static string? BannerShown(Screenshot s)
+    {
+        var strip = AdLayout.Fit(s.Width, s.Height, AdPosition.Bottom).banner!.Value;
+        var c = s.Mean(strip.x + strip.width - strip.height / 5, strip.y + strip.height / 2, 1);
+        return Distance(c, AudienceBlue) < 16 ? null : $"no banner in its strip: {Show(c)}";
+    }
+
+    private static string? BoardBesideBanner(Screenshot s) => BannerShown(s) ?? BoardWindowTests.CheckBoard(s, new BoardPixels(GameArea(s)));
+
+    /// <summary>
+    /// A first start (the hint's words, the banner's and the panel's are more letter sizes than the
+    /// window keeps at once): the pause panel shows over the board, and the board comes back after it.
+    /// </summary>
+    [SkippableFact]
+    public void OnAFirstStartBesideTheBanner_ThePausePanelShows_AndTheBoardAfterIt()
+    {
+        x.Require();
+        var dir = NewDataDir();
+        try
+        {
+            using var game = new GameProcess(x, dir, Ads("fill"));
+            var id = game.WaitForWindow();
+            var (shot, failure) = game.ShotUntil(BoardBesideBanner, 20_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-first-start") + ")\n" + game.Output);
+            string? PanelUp(Screenshot s) => BannerShown(s) ?? Greenish(CanvasColour(s, 140, -70, 2, GameArea(s)), "the Continue button");
+            PressEscape(game, id);
+            // Seen in three screenshots in a row: it stays drawn while it is open, not only as it opens.
+            var inARow = 0;
+            (shot, failure) = game.ShotUntil(s =>
+            {
+                var why = PanelUp(s);
+                inARow = why is null ? inARow + 1 : 0;
+                return why ?? (inARow < 3 ? "not yet seen three times in a row" : null);
+            }, 8000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-pause") + ")\n" + game.Output);
+            PressEscape(game, id);
+            (shot, failure) = game.ShotUntil(s => PanelUp(s) is null ? "the pause panel is still up" : BoardBesideBanner(s), 5000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-after-pause") + ")\n" + game.Output);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [SkippableFact]
     public void TheBanner_StandsBelowTheGame_AndEverySlotOfTheTrayStillWorks()
     {
@@ -116,12 +158,6 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
             WriteStore(dir, SinglesTray());
             using var game = new GameProcess(x, dir, Ads("fill"));
             game.WaitForWindow();
-            string? BannerShown(Screenshot s)
-            {
-                var strip = AdLayout.Fit(s.Width, s.Height, AdPosition.Bottom).banner!.Value;
-                var c = s.Mean(strip.x + strip.width - strip.height / 5, strip.y + strip.height / 2, 1);
-                return Distance(c, AudienceBlue) < 16 ? null : $"no banner in its strip: {Show(c)}";
-            }
             var (shot, failure) = game.ShotUntil(s => BannerShown(s) ?? BoardWindowTests.CheckBoard(s, new BoardPixels(GameArea(s))), 20_000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-banner") + ")\n" + game.Output);
             shot = UntilStill(game, GameArea(shot));
