@@ -35,14 +35,22 @@ internal sealed class FramePacer
     public long Drawn { get; private set; }
     public long Kept { get; private set; }
 
-    /// <summary>Call first thing in a frame: the seconds since the previous frame began.</summary>
+    /// <summary>
+    /// Call first thing in a frame: the game's frame time, the seconds from the previous frame's beat to
+    /// this one's. A frame that starts on its beat counts from the beat, not from the moment the sleep
+    /// ended, so 30 frames on time are 0.5 s of game time, not a little more or less; a frame that
+    /// missed its beat counts from the moment it starts.
+    /// </summary>
     public float BeginFrame()
     {
         var now = Stopwatch.GetTimestamp();
-        var dt = (float)((now - frameStart) / (double)Stopwatch.Frequency);
-        frameStart = now;
+        var beat = now - deadline < Period ? deadline : now;
+        var dt = (float)((beat - frameStart) / (double)Stopwatch.Frequency);
+        frameStart = beat;
         return dt;
     }
+
+    private static long Period => (long)(FrameSeconds * Stopwatch.Frequency);
 
     /// <summary>The next frame is drawn whatever it holds (the window changed state, an overlay opened or closed).</summary>
     public void Force() => forced = true;
@@ -76,7 +84,7 @@ internal sealed class FramePacer
     /// <summary>Call last in a frame: sleeps until the next beat of the 60 Hz rhythm (a late frame starts the next one at once).</summary>
     public void WaitForNextFrame()
     {
-        var period = (long)(FrameSeconds * Stopwatch.Frequency);
+        var period = Period;
         deadline += period;
         var now = Stopwatch.GetTimestamp();
         if (deadline < now - period) deadline = now;

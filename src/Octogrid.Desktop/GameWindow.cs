@@ -166,9 +166,10 @@ internal sealed class GameWindow
                 down = leaderboardView.PassPointer(down, pressed && !covered);
                 host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
                 host.Pointer.SetWheel(Raylib.GetMouseWheelMove());
-                host.Step(Math.Clamp(dt, 0f, WindowOptions.LongestFrame));
-                TellWhenProgressIsNotSaved(host);
                 loading.Pump(DrawingHeight());
+                // The game runs from the frame its loading screen is first drawn: the screen's wait starts then.
+                if (loading.LoadingScreenReady) host.Step(Math.Clamp(dt, 0f, WindowOptions.LongestFrame));
+                TellWhenProgressIsNotSaved(host);
                 runtimePictures.UploadReady(renderer.Textures);
                 if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.pixelsPerUnit, pacer.Next);
                 else Renderer.RecordPlain(pacer.Next, box, LoadingScene.BackgroundColor);

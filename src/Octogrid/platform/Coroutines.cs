@@ -15,10 +15,22 @@ public sealed class Coroutine
     public bool isDone { get; internal set; }
 }
 
-/// <summary>Waits a number of seconds on the frame clock; always at least one frame.</summary>
+/// <summary>
+/// Waits a number of seconds on the frame clock; always at least one frame. A wait made with
+/// <see cref="Chained"/> counts its seconds from the end of the routine's previous wait, when the
+/// routine goes straight on from one to the next: a run of such waits keeps its length in frame time
+/// (15 waits of 0.03 s take 0.45 s, 27 frames at 60 per second), instead of each one rounding up
+/// to whole frames on its own.
+/// </summary>
 public sealed class WaitForSeconds(float seconds)
 {
     public float seconds { get; } = seconds;
+
+    /// <summary>Whether the wait starts where the routine's previous wait ended (see <see cref="Chained"/>).</summary>
+    public bool fromPreviousWait { get; private init; }
+
+    /// <summary>A wait of <paramref name="seconds"/> that starts where the routine's previous wait ended (or now, after anything else).</summary>
+    public static WaitForSeconds Chained(float seconds) => new(seconds) { fromPreviousWait = true };
 }
 
 /// <summary>Something that completes later (a scene load, a request); a routine can wait for it.</summary>
@@ -87,10 +99,16 @@ public sealed class RoutineScheduler
         running.RemoveAll(static c => c.isDone);
     }
 
+    /// <summary>
+    /// The frame clock adds up single-precision frame times: a wait counts as over within this many
+    /// seconds of its end, so that 30 frames of 1/60 s end a wait of 0.5 s.
+    /// </summary>
+    internal const double TimeTolerance = 1e-6;
+
     private bool IsReady(Coroutine co) => co.waitingOn switch
     {
         null => true,
-        WaitForSeconds => clock.timeAsDouble >= co.resumeAt,
+        WaitForSeconds => clock.timeAsDouble >= co.resumeAt - TimeTolerance,
         IAsyncOperation op => op.isDone,
         Coroutine other => other.isDone,
         _ => true,
@@ -98,6 +116,8 @@ public sealed class RoutineScheduler
 
     private void Advance(Coroutine co)
     {
+        // Where the wait that just ended was due: a chained wait counts from there.
+        var previousEnd = co.waitingOn is WaitForSeconds ? co.resumeAt : clock.timeAsDouble;
         while (!co.isDone)
         {
             var top = co.stack.Peek();
@@ -123,7 +143,7 @@ public sealed class RoutineScheduler
             }
             co.waitingOn = yielded;
             co.resumeFrame = clock.frameCount + 1;
-            if (yielded is WaitForSeconds w) co.resumeAt = clock.timeAsDouble + w.seconds;
+            if (yielded is WaitForSeconds w) co.resumeAt = (w.fromPreviousWait ? previousEnd : clock.timeAsDouble) + w.seconds;
             return;
         }
     }

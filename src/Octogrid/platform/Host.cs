@@ -167,7 +167,8 @@ public sealed class Host
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Routines.Tick();
-        Scenes.AdvanceLoads(deltaTime);
+        // A scene that replaces the running one starts in the same frame: its first frame on the screen is a started one.
+        if (Scenes.AdvanceLoads(deltaTime)) Lifecycle.RunStarts();
         while (handedOver.TryDequeue(out var work)) Guard(work);
         Store.FlushIfChanged();
     }

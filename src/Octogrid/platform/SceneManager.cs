@@ -61,6 +61,8 @@ public sealed class SceneManager
         if (!catalogue.ContainsKey(name))
             throw new ArgumentException($"No scene named \"{name}\".", nameof(name));
         var op = new SceneLoadOperation(name);
+        // A load reports at once how far it is: with nothing left to wait for, 0.9 in the frame it starts.
+        UpdateProgress(op);
         loads.Add(op);
         return op;
     }
@@ -82,16 +84,23 @@ public sealed class SceneManager
         }
     }
 
-    internal void AdvanceLoads(float dt)
+    private void UpdateProgress(SceneLoadOperation op)
     {
+        op.progress = minimumLoadSeconds <= 0 ? 0.9f : MathF.Min(0.9f, 0.9f * op.elapsed / minimumLoadSeconds);
+        if (platformProgress != null) op.progress = MathF.Min(op.progress, 0.9f * Math.Clamp(platformProgress(), 0f, 1f));
+    }
+
+    /// <summary>Advances the loads in progress; true when one replaced the running scene in this call.</summary>
+    internal bool AdvanceLoads(float dt)
+    {
+        var activated = false;
         for (var i = 0; i < loads.Count; i++)
         {
             var op = loads[i];
             if (op.progress < 0.9f)
             {
                 op.elapsed += dt;
-                op.progress = minimumLoadSeconds <= 0 ? 0.9f : MathF.Min(0.9f, 0.9f * op.elapsed / minimumLoadSeconds);
-                if (platformProgress != null) op.progress = MathF.Min(op.progress, 0.9f * Math.Clamp(platformProgress(), 0f, 1f));
+                UpdateProgress(op);
                 continue;
             }
             if (!op.allowSceneActivation) continue;
@@ -104,8 +113,10 @@ public sealed class SceneManager
             LoadScene(op.sceneName);
             op.progress = 1f;
             op.isDone = true;
+            activated = true;
         }
         loads.RemoveAll(static o => o.isDone);
+        return activated;
     }
 }
 

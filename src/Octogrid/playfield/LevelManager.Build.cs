@@ -16,7 +16,8 @@ public sealed partial class LevelManager
     public IEnumerator GeneratorMap()
     {
         tilesDictionary = new Dictionary<Point, TileController>();
-        var wait = new WaitForSeconds(timeGeneratorMap);
+        // Chained: the diagonals keep their 0.03 s rhythm in frame time (15 of them take 0.45 s).
+        var wait = WaitForSeconds.Chained(timeGeneratorMap);
         var last = 2 * column - 2;
         for (var d = 0; d <= last; d++)
         {

@@ -13,7 +13,8 @@ public class BoardBuildTests
     {
         using var g = new BoardGame(tray: new[] { 1, 0, 0 });
         var level = g.Level;
-        g.Step(); // the screen's start steps: the tray is restored and the build begins
+        // The screen's start steps ran in the frame it replaced the loading screen: the tray is
+        // restored and the build has begun.
         var start = g.Host.Time.timeAsDouble;
         Assert.Empty(level.tilesDictionary);
         var marker = new Color32(10, 20, 30, 40);
@@ -39,6 +40,8 @@ public class BoardBuildTests
         Assert.Equal(Color.white, cell.color);
 
         Assert.Equal(15, perFrame.Count);
+        // The diagonals keep their 0.03 s rhythm in frame time: 15 of them take 0.45 s, 27 frames at 60 per second.
+        Assert.Equal(0.45, g.Host.Time.timeAsDouble - start, 0.017);
         var order = perFrame.SelectMany(d => d).ToList();
         var expected = new List<Point>();
         for (var d = 0; d <= 14; d++)
