@@ -9,6 +9,8 @@ namespace Octogrid.DesktopBench;
 /// same way: process start to the first frame (game vs a bare window that clears once), start to
 /// the board being ready, and, with the game screen at rest, the memory (VmRSS) and the CPU used
 /// over a few seconds (game vs a bare program that shows the same frame at 60 frames a second).
+/// The game runs as a returning player starts it (the first game's hint seen) and without the test
+/// advert banner, so that it shows the bare program's frame.
 /// </summary>
 internal static class ProcessBench
 {
@@ -16,6 +18,9 @@ internal static class ProcessBench
     private const string BoardReady = "board ready";
     private const double RestSeconds = 3;
     private const double SampleSeconds = 5;
+
+    /// <summary>The game's store with the first game's hint marked as seen.</summary>
+    internal const string HintSeen = """{"ints":{"FIRST_GAME_HINT_DONE":1},"floats":{},"texts":{}}""";
 
     public static void Run(int runs)
     {
@@ -70,11 +75,16 @@ internal static class ProcessBench
     {
         var data = Path.Combine(Path.GetTempPath(), "octogrid-processbench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
+        // A player who has seen the first game's hint: a fresh folder would show it, an animation
+        // that redraws every frame, while the bare frame stands still.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), HintSeen);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         if (arg != null) psi.ArgumentList.Add(arg);
         psi.Environment["OCTOGRID_DATA_DIR"] = data;
         psi.Environment["OCTOGRID_SEED"] = "7";
+        // No test advert banner: it stands for an advert network's own view, which the bare frame does not draw.
+        psi.Environment["OCTOGRID_ADS"] = "off";
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };

@@ -8,6 +8,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Before any of the game's threads allocate (see NativeMemory).
+        NativeMemory.KeepThresholds();
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
