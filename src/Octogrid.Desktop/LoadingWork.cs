@@ -29,7 +29,11 @@ internal sealed class LoadingWork
         WarmUp.Harvest(host, dpiScale, loadingSizes);
         foreach (var size in loadingSizes) fonts.Preload(size);
         var screen = host.Screen;
-        warmUp = Task.Run(() => WarmUp.Run(screen, dpiScale));
+        warmUp = Task.Run(() =>
+        {
+            WarmUp.SaveOnce();
+            return WarmUp.Run(screen, dpiScale);
+        });
         host.Scenes.minimumLoadSeconds = 0;
         host.Scenes.platformProgress = () => Progress;
     }

@@ -72,6 +72,37 @@ internal static class WarmUp
         return sizes;
     }
 
+    /// <summary>
+    /// Saves a store once in a folder of its own under the system's temporary folder, then removes it:
+    /// the code of the first save (the store's text, the atomic write, the flushes of the file and its
+    /// folder) is then ready before the game's own first save, which falls in the frame the game screen opens.
+    /// </summary>
+    public static void SaveOnce()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "octogrid-warm-up-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            try
+            {
+                IKeyValueStore store = new FileKeyValueStore(Path.Combine(folder, "prefs.json"), new DebugLog(), PosixFolderFlush.Instance);
+                store.Set(StoreKeys.Score, 1);
+                store.Set(StoreKeys.LastPromotionDay, 1);
+                store.Flush();
+                store.Set(StoreKeys.Score, 2);
+                store.FlushIfChanged();
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a warm-up: without a writable temporary folder the first save is just slower.
+        }
+    }
+
     /// <summary>The pixel sizes of the loading screen's texts on a viewport of <paramref name="screen"/>, from a loading screen built in a host of its own.</summary>
     public static List<float> LoadingScreenSizes(ScreenSize screen, float dpiScale)
     {
