@@ -19,7 +19,7 @@ internal static class DrawBench
         using var screen = new GameScreen();
         var bare = new BareScene(screen);
         var host = screen.Headless.Host;
-        Console.WriteLine($"draw: {GameScreen.Width} x {GameScreen.Height}, {host.Drawables.BuildWorldList().Count} world drawables, bare copy of {bare.CallCount} raylib calls");
+        Console.WriteLine($"draw: {GameScreen.Width} x {GameScreen.Height}, {host.Drawables.BuildWorldList().Count} world drawables shown, bare copy of {bare.CallCount} raylib calls");
         // The same frame: both are drawn off screen and read back.
         var ourPixels = BareScene.ReadBack(() => screen.Renderer.Draw(screen.Box, 1f));
         var barePixels = BareScene.ReadBack(bare.Draw);
@@ -28,6 +28,17 @@ internal static class DrawBench
             if (ourPixels.AsSpan(i, 4).SequenceCompareTo(barePixels.AsSpan(i, 4)) != 0) differing++;
         Console.WriteLine($"draw: frames read back: {ourPixels.Length / 4} pixels, {differing} differ");
         var ours = new List<(double draw, double frame)>();
+        // The host's frame again, its recording timed on its own: as in the game, it follows the previous frame's EndDrawing.
+        var split = new List<double>();
+        var recorded = new DrawList();
+        long recordTicks = 0;
+        void RecordThenReplay()
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            screen.Renderer.Record(screen.Box, 1f, recorded);
+            recordTicks += Stopwatch.GetTimestamp() - t0;
+            recorded.Replay();
+        }
         var theirs = new List<(double draw, double frame)>();
         Measure(() => screen.Renderer.Draw(screen.Box, 1f), FramesPerRound);
         Measure(bare.Draw, FramesPerRound);
@@ -37,6 +48,9 @@ internal static class DrawBench
             if (r % 2 == 0) ours.Add(Measure(() => screen.Renderer.Draw(screen.Box, 1f), FramesPerRound));
             theirs.Add(Measure(bare.Draw, FramesPerRound));
             if (r % 2 == 1) ours.Add(Measure(() => screen.Renderer.Draw(screen.Box, 1f), FramesPerRound));
+            recordTicks = 0;
+            Measure(RecordThenReplay, FramesPerRound);
+            split.Add(recordTicks * 1000.0 / Stopwatch.Frequency / FramesPerRound);
         }
         // The host's own part: recording the frame (walking the scene, sorting, laying out texts) without drawing it.
         var list = new DrawList();
@@ -54,6 +68,8 @@ internal static class DrawBench
         Console.WriteLine($"draw: host renderer  draw {od:F3} ms  frame {of:F3} ms   (median of {Rounds} rounds of {FramesPerRound} frames)");
         Console.WriteLine($"draw: bare raylib    draw {bd:F3} ms  frame {bf:F3} ms");
         Console.WriteLine($"draw: ratio host/bare  draw {od / bd:F2}  frame {of / bf:F2}");
+        split.Sort();
+        Console.WriteLine($"draw: of the host's draw, recording in the frame (after the previous EndDrawing) {split[Rounds / 2]:F3} ms");
     }
 
     private static (double draw, double frame) Measure(Action draw, int frames)

@@ -81,7 +81,7 @@ internal static class TextDrawer
             if (c == ' ') lastSpace = i;
             var j = i;
             var cp = Codepoint(text, ref j);
-            var g = Raylib.GetGlyphIndex(font, cp);
+            var g = GlyphIndex(font, cp);
             var advance = font.Glyphs[g].AdvanceX;
             width += (advance != 0 ? advance : font.Recs[g].Width) * scale + Spacing(font, pixelSize);
             if (width > boxWidth && c != ' ' && i > start)
@@ -108,7 +108,7 @@ internal static class TextDrawer
         for (var i = start; i < end; i++)
         {
             var cp = Codepoint(text, ref i);
-            var g = Raylib.GetGlyphIndex(font, cp);
+            var g = GlyphIndex(font, cp);
             var advance = font.Glyphs[g].AdvanceX;
             width += (advance != 0 ? advance : font.Recs[g].Width) * scale + Spacing(font, pixelSize);
         }
@@ -121,7 +121,7 @@ internal static class TextDrawer
         for (var i = start; i < end; i++)
         {
             var cp = Codepoint(text, ref i);
-            var g = Raylib.GetGlyphIndex(font, cp);
+            var g = GlyphIndex(font, cp);
             if (cp != ' ' && cp != '\t')
             {
                 if (into != null) into.DrawTextCodepoint(font, cp, new Vector2(x, y), pixelSize, tint);
@@ -130,6 +130,17 @@ internal static class TextDrawer
             var advance = font.Glyphs[g].AdvanceX;
             x += (advance != 0 ? advance : font.Recs[g].Width) * scale + Spacing(font, pixelSize);
         }
+    }
+
+    /// <summary>
+    /// The glyph of <paramref name="cp"/>. Every font here starts with the printable ASCII letters in
+    /// order, so those are found at once; raylib's own lookup searches all the glyphs one by one.
+    /// </summary>
+    private static unsafe int GlyphIndex(Font font, int cp)
+    {
+        var guess = cp - 32;
+        if ((uint)guess < 95 && guess < font.GlyphCount && font.Glyphs[guess].Value == cp) return guess;
+        return Raylib.GetGlyphIndex(font, cp);
     }
 
     // Raylib's built-in pixel font needs a little room between letters; TrueType advances include it.

@@ -9,14 +9,19 @@ public delegate Sprite? SpriteLook(SpriteRenderer renderer);
 /// What the renderer draws: the world's sprites, particles and world texts sorted far to near
 /// (larger z first, creation order among equals), then each canvas in tree order. Each frame
 /// every world drawable's visibility, world position and scale are worked out once, in one walk
-/// up its parents, and the sort compares those keys only. The lists are reused from frame to
-/// frame, so building them allocates nothing once they have grown.
+/// up its parents, and the sort compares those keys only. Which drawables can be seen at all
+/// (active, not destroyed, not inside a canvas) is worked out again only after something was
+/// switched on or off, moved to another parent, destroyed, added or removed; the many pooled
+/// objects that wait switched off are not looked at frame after frame. The lists are reused from
+/// frame to frame, so building them allocates nothing once they have grown.
 /// </summary>
 public sealed class DrawRegistry
 {
     private readonly List<Component> world = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<Component> sorted = new();
+    private readonly List<Component> visible = new();
+    private bool hierarchyChanged = true;
     private Entry[] entries = new Entry[64];
 
     private struct Entry
@@ -39,12 +44,31 @@ public sealed class DrawRegistry
     {
         if (c is Canvas canvas) canvases.Add(canvas);
         else world.Add(c);
+        hierarchyChanged = true;
     }
 
     internal void Remove(Component c)
     {
         if (c is Canvas canvas) canvases.Remove(canvas);
         else world.Remove(c);
+        hierarchyChanged = true;
+    }
+
+    /// <summary>An object was switched on or off, re-parented or destroyed: who can be seen is worked out again.</summary>
+    internal void HierarchyChanged() => hierarchyChanged = true;
+
+    /// <summary>The world drawables that are active, not destroyed and not a canvas's texts, in registration order.</summary>
+    private void FindVisible()
+    {
+        visible.Clear();
+        for (var i = 0; i < world.Count; i++)
+        {
+            var c = world[i];
+            if (!c.gameObject.activeInHierarchy) continue;
+            if (c is Text && Canvas.Of(c.gameObject) != null) continue;
+            visible.Add(c);
+        }
+        hierarchyChanged = false;
     }
 
     /// <summary>
@@ -55,14 +79,15 @@ public sealed class DrawRegistry
     public List<Component> BuildWorldList()
     {
         sorted.Clear();
-        if (entries.Length < world.Count) entries = new Entry[Math.Max(world.Count, entries.Length * 2)];
+        if (hierarchyChanged) FindVisible();
+        if (entries.Length < visible.Count) entries = new Entry[Math.Max(visible.Count, entries.Length * 2)];
         var n = 0;
-        for (var i = 0; i < world.Count; i++)
+        for (var i = 0; i < visible.Count; i++)
         {
-            var c = world[i];
+            var c = visible[i];
             if (c is ParticleEffect p && !p.HasLiveParticles) continue;
-            if (!Transform.TryGetActiveWorld(c.transform, out var position, out var scale) || c.gameObject.isDestroyed) continue;
-            if (c is Text && Canvas.Of(c.gameObject) != null) continue;
+            // Active for certain: the visible list is worked out again whenever that could change.
+            Transform.GetWorld(c.transform, out var position, out var scale);
             ref var e = ref entries[n++];
             e.component = c;
             e.sequence = c.sequence;

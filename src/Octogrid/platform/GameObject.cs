@@ -74,6 +74,7 @@ public sealed class GameObject
         if (activeSelf == value || isDestroyed) return;
         var was = activeInHierarchy;
         activeSelf = value;
+        Host.Drawables.HierarchyChanged();
         OnHierarchyActiveChanged(was);
     }
 
@@ -92,7 +93,11 @@ public sealed class GameObject
     /// <summary>Creates a copy of a template at a world position.</summary>
     public static GameObject Instantiate(Template template, Vector3 position) => Host.Current.Instantiate(template, position);
 
-    internal void MarkDestroyed() => isDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        isDestroyed = true;
+        Host.Drawables.HierarchyChanged();
+    }
 
     internal void MoveToScene(Scene? target)
     {

@@ -49,6 +49,7 @@ public sealed class Transform
         else parent.children.Remove(this);
 
         parent = newParent;
+        gameObject.Host.Drawables.HierarchyChanged();
         if (newParent is null) gameObject.scene?.AddRoot(gameObject);
         else
         {
@@ -64,34 +65,18 @@ public sealed class Transform
         gameObject.OnHierarchyActiveChanged(wasActive);
     }
 
-    /// <summary>
-    /// In one walk up the parents: whether the object and every ancestor are active, and the world
-    /// position and scale (the same values, computed the same way, as <see cref="position"/> and
-    /// <see cref="lossyScale"/>). The placement is only filled in for an active object.
-    /// </summary>
-    internal static bool TryGetActiveWorld(Transform t, out Vector3 worldPosition, out Vector3 worldScale)
+    /// <summary>World position and scale in one walk up the parents: the same values, computed the same way, as <see cref="position"/> and <see cref="lossyScale"/>.</summary>
+    internal static void GetWorld(Transform t, out Vector3 worldPosition, out Vector3 worldScale)
     {
-        if (!t.gameObject.activeSelf)
-        {
-            worldPosition = default;
-            worldScale = default;
-            return false;
-        }
         if (t.parent is null)
         {
             worldPosition = t.localPosition;
             worldScale = t.localScale;
-            return true;
+            return;
         }
-        if (!TryGetActiveWorld(t.parent, out var parentPosition, out var parentScale))
-        {
-            worldPosition = default;
-            worldScale = default;
-            return false;
-        }
+        GetWorld(t.parent, out var parentPosition, out var parentScale);
         worldPosition = parentPosition + parentScale * t.localPosition;
         worldScale = parentScale * t.localScale;
-        return true;
     }
 
     public bool IsChildOf(Transform other)

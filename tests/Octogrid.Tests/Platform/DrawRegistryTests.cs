@@ -58,6 +58,36 @@ public sealed class DrawRegistryTests : IDisposable
         Assert.Equal(["hidden", "world-text"], Order());
     }
 
+    /// <summary>Whatever changes between two frames shows in the next list: the list follows the scene, not the last frame.</summary>
+    [Fact]
+    public void TheListFollowsEveryChangeSinceTheFrameBefore()
+    {
+        var holder = new GameObject("holder");
+        var pooled = Sprite("pooled", 0, holder.transform);
+        pooled.gameObject.SetActive(false);
+        var text = new GameObject("text").AddComponent<Text>();
+        var canvas = new GameObject("canvas");
+        var loose = Sprite("loose", 0);
+        Assert.Equal(["text", "loose"], Order());
+
+        var steps = new (string what, Action change, string[] listed)[]
+        {
+            ("a pooled object taken out", () => pooled.gameObject.SetActive(true), ["pooled", "text", "loose"]),
+            ("its holder switched off", () => holder.SetActive(false), ["text", "loose"]),
+            ("moved out of the holder", () => pooled.transform.SetParent(null), ["pooled", "text", "loose"]),
+            ("a text moved under another object", () => text.transform.SetParent(canvas.transform), ["pooled", "text", "loose"]),
+            ("that object made a canvas", () => canvas.AddComponent<Canvas>(), ["pooled", "loose"]),
+            ("a text moved back out", () => text.transform.SetParent(null), ["pooled", "text", "loose"]),
+            ("an object destroyed", () => GameObject.Destroy(loose.gameObject), ["pooled", "text"]),
+            ("a drawable added", () => Sprite("new", 0), ["pooled", "text", "new"]),
+        };
+        foreach (var (what, change, listed) in steps)
+        {
+            change();
+            Assert.True(listed.SequenceEqual(Order()), $"after {what}: [{string.Join(", ", Order())}], not [{string.Join(", ", listed)}]");
+        }
+    }
+
     [Fact]
     public void Placement_IsTheTransformsWorldPositionAndScale()
     {
