@@ -11,7 +11,10 @@ namespace Octogrid.DesktopBench;
 /// <summary>
 /// The worst frames of the real game in its window, from its frame log (OCTOGRID_FRAME_LOG): over the
 /// start and the board build, and over a six-line clear played with real X input (xdotool): a saved
-/// board full but a 3 × 3 hole, the big square dragged into it (six lines, the pop-up and the praise).
+/// board full but a 3 × 3 hole, the big square dragged into it (six lines, the pop-up and the praise),
+/// with OCTOGRID_ADS=off (no banner moves the board meanwhile). Then the first game over and a restart: a saved board on which no piece of the tray fits, so the
+/// game ends when the board is built (greyed blocks, the game-over panel, with the test adverts the
+/// interstitial, closed with Escape once it may be), and "Play again" pressed by keys (Tab, Enter).
 /// Needs a display with xdotool, like the window tests.
 /// </summary>
 internal static class FramesBench
@@ -24,14 +27,58 @@ internal static class FramesBench
         var (press, drop) = DragPixels();
         var results = new List<(double buildWork, double buildFrame, double clearWork, double clearFrame, int score)>();
         for (var i = 0; i < runs; i++) results.Add(Once(press, drop, i == 0));
-        static string Range(IEnumerable<double> v)
-        {
-            var s = v.Order().ToList();
-            return $"{s[0].ToString("F1", CultureInfo.InvariantCulture)}–{s[^1].ToString("F1", CultureInfo.InvariantCulture)} ms";
-        }
         Console.WriteLine($"frames: board build (the 650 ms up to the board being ready): worst own work {Range(results.Select(r => r.buildWork))}, worst frame {Range(results.Select(r => r.buildFrame))}");
-        Console.WriteLine($"frames: six-line clear (press to 3 s after the drop): worst own work {Range(results.Select(r => r.clearWork))}, worst frame {Range(results.Select(r => r.clearFrame))}");
+        Console.WriteLine($"frames: six-line clear, OCTOGRID_ADS=off (press to 3 s after the drop): worst own work {Range(results.Select(r => r.clearWork))}, worst frame {Range(results.Select(r => r.clearFrame))}");
         Console.WriteLine($"frames: score after the clear: {string.Join(", ", results.Select(r => r.score))} (9 blocks + {AlpTileGenerator.LinePoints(6)} for six lines = {9 + AlpTileGenerator.LinePoints(6)}) [{runs} runs]");
+        foreach (var ads in new[] { "off", "fill" })
+        {
+            var over = new List<(double overWork, double overFrame, double restartWork, double restartFrame, bool restarted)>();
+            for (var i = 0; i < runs; i++) over.Add(GameOverOnce(ads, i == 0));
+            Console.WriteLine($"frames: first game over, OCTOGRID_ADS={ads} (board ready to the restart: grey blocks, panel{(ads == "off" ? "" : ", test interstitial")}): worst own work {Range(over.Select(r => r.overWork))}, worst frame {Range(over.Select(r => r.overFrame))}");
+            Console.WriteLine($"frames: restart from the game-over panel, OCTOGRID_ADS={ads} (Tab, Enter, then 1.5 s): worst own work {Range(over.Select(r => r.restartWork))}, worst frame {Range(over.Select(r => r.restartFrame))}; a new game each time: {over.All(r => r.restarted)} [{runs} runs]");
+        }
+    }
+
+    private static string Range(IEnumerable<double> v)
+    {
+        var s = v.Order().ToList();
+        return $"{s[0].ToString("F1", CultureInfo.InvariantCulture)}–{s[^1].ToString("F1", CultureInfo.InvariantCulture)} ms";
+    }
+
+    /// <summary>A saved game that is over once the board is built: every other cell full, and a tray of pieces larger than one cell.</summary>
+    private static void ArrangeGameOver(IKeyValueStore store)
+    {
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++) store.Set(StoreKeys.Cell(x, y), (x + y) % 2 == 0 ? 1 + (x + y) % 7 : 0);
+        store.Set(StoreKeys.Button(0), 2);
+        store.Set(StoreKeys.Button(1), 3);
+        store.Set(StoreKeys.Button(2), 8);
+        store.Set(StoreKeys.Score, 412);
+        store.Set(StoreKeys.HightScore, 980);
+    }
+
+    /// <summary>
+    /// One start on the game-over board: the worst frames from the board being ready to the restart
+    /// (the end-of-game sequence, the panel and, with <paramref name="ads"/> "fill", the interstitial
+    /// and its close), and over the 1.5 s after "Play again"; whether the saved game is a new one then.
+    /// </summary>
+    private static (double, double, double, double, bool) GameOverOnce(string ads, bool keepShot)
+    {
+        using var game = GameInWindow.Start(ArrangeGameOver, ads);
+        // The sequence: 0.75 s, the blocks greyed over 1 s or more, 0.5 s, the panel; the test interstitial
+        // answers 0.6 s after it is asked for and can be closed 3 s after it shows.
+        var panelAfterMs = ads == "off" ? 3000 : 7000;
+        Thread.Sleep(Math.Max(0, panelAfterMs - (int)game.SinceReady.TotalMilliseconds));
+        if (keepShot) game.Shot($"octogrid-framesbench-game-over-{ads}.png");
+        if (ads != "off") Run("xdotool", "key", "--window", game.Window, "Escape", "sleep", "0.5");
+        var restartAt = game.Ready + game.SinceReady.TotalMilliseconds;
+        Run("xdotool", "key", "--window", game.Window, "Tab", "sleep", "0.2", "key", "--window", game.Window, "Return", "sleep", "1.5");
+        if (keepShot) game.Shot($"octogrid-framesbench-restarted-{ads}.png");
+        var lines = game.Stop();
+        var over = lines.Where(f => f[0] > game.Ready && f[0] <= restartAt).ToList();
+        var restart = lines.Where(f => f[0] > restartAt).ToList();
+        var restarted = game.Saved(StoreKeys.Score) == 0 && Enumerable.Range(0, 64).All(c => game.Saved(StoreKeys.Cell(c % 8, c / 8)) == 0);
+        return (over.Max(f => f[2]), over.Skip(1).Max(f => f[1]), restart.Max(f => f[2]), restart.Skip(1).Max(f => f[1]), restarted);
     }
 
     /// <summary>Window pixels of the first tray slot and of the pointer that drops its piece on the hole, worked out on the same board in a headless game.</summary>
@@ -63,49 +110,108 @@ internal static class FramesBench
 
     private static (double, double, double, double, int) Once((int x, int y) press, (int x, int y) drop, bool keepShot)
     {
-        var data = Path.Combine(Path.GetTempPath(), "octogrid-framesbench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        var log = new DebugLog();
-        var store = new FileKeyValueStore(Path.Combine(data, "prefs.json"), log);
-        WarmUp.ArrangeSixLineClear(store);
-        store.Flush();
-        var frames = Path.Combine(data, "frames.txt");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Octogrid.Desktop.dll"));
-        psi.Environment["OCTOGRID_DATA_DIR"] = data;
-        psi.Environment["OCTOGRID_SEED"] = "7";
-        psi.Environment["OCTOGRID_FRAME_LOG"] = frames;
-        using var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        double ready = -1;
-        while (p.StandardError.ReadLine() is { } line)
-        {
-            if (!line.Contains("board ready ", StringComparison.Ordinal)) continue;
-            ready = double.Parse(line.Split("board ready ")[1].Split(' ')[0], CultureInfo.InvariantCulture);
-            break;
-        }
-        _ = Task.Run(() => { while (p.StandardError.ReadLine() != null) { } });
-        if (ready < 0) throw new InvalidOperationException("the game never showed its board");
-        var id = Run("xdotool", "search", "--sync", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Octogrid$").Split('\n')[0].Trim();
-        Run("xdotool", "windowactivate", "--sync", id);
-        var pressedAt = ready + 200;
+        // No adverts: the test banner takes a strip of the window when it comes (about when the board is
+        // ready), which would move the board under a drag worked out for the whole window.
+        using var game = GameInWindow.Start(WarmUp.ArrangeSixLineClear, "off");
+        var id = game.Window;
+        var pressedAt = game.Ready + 200;
         var steps = new List<string> { "mousemove", "--window", id, S(press.x), S(press.y), "sleep", "0.1", "mousedown", "1", "sleep", "0.1" };
         for (var k = 1; k <= 4; k++)
             steps.AddRange(["mousemove", "--window", id, S(press.x + (drop.x - press.x) * k / 4), S(press.y + (drop.y - press.y) * k / 4), "sleep", "0.06"]);
         steps.AddRange(["sleep", "0.2", "mouseup", "1", "sleep", "3"]);
         Run("xdotool", [.. steps]);
-        if (keepShot) Run("import", "-window", id, Path.Combine(Path.GetTempPath(), "octogrid-framesbench-after-clear.png"));
-        Run("kill", "-TERM", p.Id.ToString(CultureInfo.InvariantCulture));
-        p.WaitForExit();
-        var lines = File.ReadAllLines(frames).Skip(1).Select(l => l.Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToList();
-        var build = lines.Where(f => f[0] > ready - 650 && f[0] <= ready).ToList();
+        if (keepShot) game.Shot("octogrid-framesbench-after-clear.png");
+        var lines = game.Stop();
+        var build = lines.Where(f => f[0] > game.Ready - 650 && f[0] <= game.Ready).ToList();
         var clear = lines.Where(f => f[0] > pressedAt).ToList();
-        IKeyValueStore saved = new FileKeyValueStore(Path.Combine(data, "prefs.json"), log);
-        var score = saved.Get(StoreKeys.Score);
-        if (Environment.GetEnvironmentVariable("KEEP") is null) Directory.Delete(data, recursive: true);
-        else Console.WriteLine("kept " + data);
-        return (build.Max(f => f[2]), build.Skip(1).Max(f => f[1]), clear.Max(f => f[2]), clear.Skip(1).Max(f => f[1]), score);
+        return (build.Max(f => f[2]), build.Skip(1).Max(f => f[1]), clear.Max(f => f[2]), clear.Skip(1).Max(f => f[1]), game.Saved(StoreKeys.Score));
+    }
+
+    /// <summary>
+    /// The game in its window (seed 7, a frame log), on a data folder of its own that holds the saved
+    /// game <c>arrange</c> makes, from its start until its board is ready; the folder goes at the end
+    /// (unless KEEP is set).
+    /// </summary>
+    private sealed class GameInWindow : IDisposable
+    {
+        private readonly string data;
+        private readonly Process process;
+        private readonly Stopwatch sinceReady;
+
+        private GameInWindow(string data, Process process, double ready, string window)
+        {
+            this.data = data;
+            this.process = process;
+            Ready = ready;
+            Window = window;
+            sinceReady = Stopwatch.StartNew();
+        }
+
+        /// <summary>Milliseconds from the game's start to its board being ready, as its log says (the frame log's clock).</summary>
+        public double Ready { get; }
+
+        /// <summary>The X window id, activated.</summary>
+        public string Window { get; }
+
+        public TimeSpan SinceReady => sinceReady.Elapsed;
+
+        private string Frames => Path.Combine(data, "frames.txt");
+
+        public static GameInWindow Start(Action<IKeyValueStore> arrange, string? ads)
+        {
+            var data = Path.Combine(Path.GetTempPath(), "octogrid-framesbench-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(data);
+            var store = new FileKeyValueStore(Path.Combine(data, "prefs.json"), new DebugLog());
+            arrange(store);
+            store.Flush();
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Octogrid.Desktop.dll"));
+            psi.Environment["OCTOGRID_DATA_DIR"] = data;
+            psi.Environment["OCTOGRID_SEED"] = "7";
+            psi.Environment["OCTOGRID_FRAME_LOG"] = Path.Combine(data, "frames.txt");
+            if (ads != null) psi.Environment["OCTOGRID_ADS"] = ads;
+            var p = Process.Start(psi)!;
+            p.OutputDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            double ready = -1;
+            while (p.StandardError.ReadLine() is { } line)
+            {
+                if (!line.Contains("board ready ", StringComparison.Ordinal)) continue;
+                ready = double.Parse(line.Split("board ready ")[1].Split(' ')[0], CultureInfo.InvariantCulture);
+                break;
+            }
+            _ = Task.Run(() => { while (p.StandardError.ReadLine() != null) { } });
+            if (ready < 0) throw new InvalidOperationException("the game never showed its board");
+            var id = Run("xdotool", "search", "--sync", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Octogrid$").Split('\n')[0].Trim();
+            Run("xdotool", "windowactivate", "--sync", id);
+            return new GameInWindow(data, p, ready, id);
+        }
+
+        /// <summary>A screenshot of the window into the temporary folder.</summary>
+        public void Shot(string name) => Run("import", "-window", Window, Path.Combine(Path.GetTempPath(), name));
+
+        /// <summary>Ends the game (SIGTERM: it saves) and reads its frame log: per frame, ms since start, since the previous frame, own work, drawn.</summary>
+        public List<double[]> Stop()
+        {
+            Run("kill", "-TERM", process.Id.ToString(CultureInfo.InvariantCulture));
+            process.WaitForExit();
+            return File.ReadAllLines(Frames).Skip(1).Select(l => l.Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToList();
+        }
+
+        /// <summary>A number of the saved game as the game left it.</summary>
+        public int Saved(StoreKey<int> key)
+        {
+            IKeyValueStore saved = new FileKeyValueStore(Path.Combine(data, "prefs.json"), new DebugLog());
+            return saved.Get(key);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill();
+            process.Dispose();
+            if (Environment.GetEnvironmentVariable("KEEP") is null) Directory.Delete(data, recursive: true);
+            else Console.WriteLine("kept " + data);
+        }
     }
 
     private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -38,8 +38,11 @@ internal sealed class GameWindow
         // Asking fontconfig needs no window: it runs while the window opens.
         var fontFile = Task.Run(FontCache.FindFontFile);
         var icons = Task.Run(WindowIcon.Paint);
+        var fontsMade = Task.Run(() => LoadingWork.FontsForExpectedWindow(log, fontFile.GetAwaiter().GetResult(), options.dataDir));
         // The sound device and its clips need no window either (raylib's audio is apart from its graphics).
         var audioDevice = Task.Run(() => RaylibAudioDevice.Open(options.SoundsFolder, log));
+        // Nor does the game's host (its store, leaderboard and devices read from disk): it is handed to this thread once made.
+        var hostMade = Task.Run(() => CreateHost(audioDevice.GetAwaiter().GetResult()));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has its size and place (see WindowFrame).
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | DisplayScale.WindowFlags);
@@ -68,9 +71,9 @@ internal sealed class GameWindow
 
         var textures = new TextureCache(log);
         var pictures = new PictureLoader(textures, PictureLoader.ResolutionFor(DrawingHeight()), LoadingScene.Pictures);
-        var fonts = new FontCache(log, fontFile.GetAwaiter().GetResult());
+        var fonts = fontsMade.GetAwaiter().GetResult();
         var audio = audioDevice.GetAwaiter().GetResult();
-        var host = CreateHost(audio);
+        var host = hostMade.GetAwaiter().GetResult();
         leaderboardView.statistics = () => host.Lifecycle.Find<Octogrid.Presentation.GameStatistics>();
         leaderboardView.Attach(host);
         var keyboard = new RaylibKeyboard(leaderboardView, frame.ToggleFullScreen, adverts);
@@ -82,6 +85,7 @@ internal sealed class GameWindow
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
             var loading = new LoadingWork(host, pictures, fonts, frame.Scale.pixelsPerUnit);
+            loading.UntilLoadingScreenReady(DrawingHeight());
             Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Octogrid.Platform;
 using Octogrid.Scenes;
 
@@ -34,6 +35,22 @@ internal sealed class LoadingWork
     }
 
     /// <summary>
+    /// Worker thread, while the window opens: the font cache, already rasterising the loading screen's
+    /// letter sizes for the window expected (the stored size, or the default, at a display scale of 1).
+    /// Once the window is there, the sizes it really needs are asked for (<see cref="LoadingWork"/>):
+    /// the same ones, unless the guess was wrong.
+    /// </summary>
+    public static FontCache FontsForExpectedWindow(DebugLog log, string? fontFile, string dataDir)
+    {
+        var fonts = new FontCache(log, fontFile);
+        var saved = WindowPlacement.Load(Path.Combine(dataDir, WindowPlacement.FileName), new DebugLog());
+        if (saved is { fullScreen: true }) return fonts;
+        var box = Letterbox.Fit(saved?.width ?? WindowOptions.DefaultWidth, saved?.height ?? WindowOptions.DefaultHeight);
+        foreach (var size in WarmUp.LoadingScreenSizes(new ScreenSize(box.width, box.height), 1f)) fonts.Preload(size);
+        return fonts;
+    }
+
+    /// <summary>
     /// The loading screen's pictures and letters are there: it can be drawn. Once true it stays true:
     /// later the font cache may drop the loading screen's sizes to make room for the game's, and the
     /// game must go on being drawn all the same.
@@ -54,6 +71,25 @@ internal sealed class LoadingWork
         {
             var warm = warmUp.IsCompleted && warmSizesAsked && fonts.Pending == 0 ? 1f : 0f;
             return MathF.Min(pictures.Progress, 0.9f + 0.1f * warm);
+        }
+    }
+
+    /// <summary>Longest the frame thread waits before its first frame for the loading screen's pictures and letters.</summary>
+    public const double LongestFirstWaitSeconds = 0.25;
+
+    /// <summary>
+    /// Frame thread, before the first frame of the loop (the plain frame is on the screen): uploads what
+    /// arrives until the loading screen can be drawn, or <see cref="LongestFirstWaitSeconds"/> have passed,
+    /// so that the loading screen comes as soon as it is there instead of on the next beat of the loop.
+    /// </summary>
+    public void UntilLoadingScreenReady(int drawingHeight)
+    {
+        var start = Stopwatch.GetTimestamp();
+        Pump(drawingHeight);
+        while (!LoadingScreenReady && Stopwatch.GetElapsedTime(start).TotalSeconds < LongestFirstWaitSeconds)
+        {
+            Thread.Sleep(1);
+            Pump(drawingHeight);
         }
     }
 

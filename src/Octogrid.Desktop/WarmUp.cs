@@ -42,11 +42,7 @@ internal static class WarmUp
     {
         var store = new MemoryKeyValueStore();
         ArrangeSixLineClear(store);
-        var log = new DebugLog();
-        var host = new Host(new HostDevices(store, new NullAudioDevice(), log, new RulesRandom(1), new CosmeticRandom(1), new FakeWallClock(DateTime.Now), new NullDeviceBridge()))
-        {
-            Screen = screen,
-        };
+        var host = QuietHost(store, screen);
         // This host's whole life is this call, on this (worker) thread: its frame thread.
         using var scope = host.Enter();
         var sizes = new List<float>();
@@ -75,6 +71,24 @@ internal static class WarmUp
         }
         return sizes;
     }
+
+    /// <summary>The pixel sizes of the loading screen's texts on a viewport of <paramref name="screen"/>, from a loading screen built in a host of its own.</summary>
+    public static List<float> LoadingScreenSizes(ScreenSize screen, float dpiScale)
+    {
+        var host = QuietHost(new MemoryKeyValueStore(), screen);
+        using var scope = host.Enter();
+        GameScenes.Boot(host);
+        var sizes = new List<float>();
+        Harvest(host, dpiScale, sizes);
+        return sizes;
+    }
+
+    /// <summary>A host with no sound, files, network or log of its own.</summary>
+    private static Host QuietHost(IKeyValueStore store, ScreenSize screen)
+        => new(new HostDevices(store, new NullAudioDevice(), new DebugLog(), new RulesRandom(1), new CosmeticRandom(1), new FakeWallClock(DateTime.Now), new NullDeviceBridge()))
+        {
+            Screen = screen,
+        };
 
     private static bool StepUntil(Host host, Func<bool> condition, int frames)
     {
