@@ -9,31 +9,41 @@ internal static class FocusRingOverlay
     private static readonly Raylib_cs.Color Gold = new(255, 214, 102, 255);
     private static readonly Raylib_cs.Color Glow = new(90, 74, 34, 110);
 
-    /// <summary>Whether a ring is drawn (it breathes, so the frame changes every time).</summary>
-    public static bool IsShowing(Host host) => host.Focus.RingTarget is { } target && Canvas.Of(target.gameObject) != null;
+    /// <summary>Where the ring stands this frame and how it is drawn.</summary>
+    public readonly record struct Shape(Rectangle ring, float roundness, float thick);
 
-    public static void Draw(Host host, Letterbox box, double now)
+    /// <summary>
+    /// The ring around the focused control at <paramref name="now"/>, in window units, or null when
+    /// none shows. It breathes gently so that the eye finds it, in whole pixels: the frame changes
+    /// (and is drawn again) only when the ring has grown or shrunk by one.
+    /// </summary>
+    public static Shape? At(Host host, Letterbox box, double now)
     {
         var target = host.Focus.RingTarget;
-        if (target is null) return;
+        if (target is null) return null;
         var canvas = Canvas.Of(target.gameObject);
-        if (canvas is null) return;
+        if (canvas is null) return null;
         var k = canvas.Scale;
         var p = target.transform.position;
         var s = target.transform.lossyScale;
         var w = MathF.Abs(target.size.X * s.X) * k;
         var h = MathF.Abs(target.size.Y * s.Y) * k;
         var centre = box.ToWindow(box.width * 0.5f + p.X * k, box.height * 0.5f + p.Y * k);
-        // A few units outside the control, breathing gently so that the eye finds it.
-        var pad = MathF.Max(3f, 10f * k) + MathF.Max(1f, 3f * k) * (float)(0.5 + 0.5 * Math.Sin(now * 5.0));
-        var ring = new Rectangle(centre.X - w * 0.5f - pad, centre.Y - h * 0.5f - pad, w + 2 * pad, h + 2 * pad);
+        // A few units outside the control.
+        var pad = MathF.Round(MathF.Max(3f, 10f * k) + MathF.Max(1f, 3f * k) * (float)(0.5 + 0.5 * Math.Sin(now * 5.0)));
+        var ring = new Rectangle(MathF.Round(centre.X - w * 0.5f) - pad, MathF.Round(centre.Y - h * 0.5f) - pad, MathF.Round(w) + 2 * pad, MathF.Round(h) + 2 * pad);
         // Round buttons get a round ring; wide ones a rounded rectangle.
         var shorter = MathF.Min(ring.Width, ring.Height);
         var roundness = MathF.Abs(w - h) < 2f ? 1f : MathF.Min(1f, 2f * 30f * k / shorter);
-        var thick = MathF.Max(2f, 6f * k);
+        return new Shape(ring, roundness, MathF.Max(2f, 6f * k));
+    }
+
+    public static void Draw(Shape? shape)
+    {
+        if (shape is not { } r) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawRectangleRoundedLinesEx(Grow(ring, thick), roundness, 12, thick, Glow);
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick, Gold);
+        Raylib.DrawRectangleRoundedLinesEx(Grow(r.ring, r.thick), r.roundness, 12, r.thick, Glow);
+        Raylib.DrawRectangleRoundedLinesEx(r.ring, r.roundness, 12, r.thick, Gold);
         Raylib.EndBlendMode();
     }
 

@@ -9,7 +9,8 @@ namespace Octogrid.Desktop;
 /// The text font at the pixel sizes the game draws. Each size is rasterised at (or just above)
 /// the size it is drawn, times the display's scale, so letters stay crisp; sizes are rounded up
 /// to a few steps, a size is loaded only once it is steady (<see cref="FontSizePolicy"/>), and the
-/// least used size is dropped beyond <see cref="Capacity"/>. Atlases are premultiplied like every texture.
+/// least used size is dropped beyond <see cref="Capacity"/>. Atlases are premultiplied like every texture,
+/// in two channels (grey and alpha) since letters are white.
 /// Letters are rasterised on worker threads (<see cref="Preload"/>, and any new size once the first is
 /// there); the frame thread only uploads the finished atlas, and draws from the nearest loaded size meanwhile.
 /// </summary>
@@ -147,10 +148,8 @@ internal sealed class FontCache : IDisposable
     {
         var font = Raylib.LoadFontEx(file!, size, Codepoints, Codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return Raylib.GetFontDefault();
-        // Raylib's atlas is white with coverage in alpha; turn it into premultiplied white.
         var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
+        ToPremultipliedGreyAlpha(ref image);
         var premultiplied = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.UnloadTexture(font.Texture);
@@ -179,9 +178,7 @@ internal sealed class FontCache : IDisposable
                 Raylib.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = default;
             }
-            // Raylib's atlas is white with coverage in alpha; turn it into premultiplied white.
-            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageAlphaPremultiply(ref atlas);
+            ToPremultipliedGreyAlpha(ref atlas);
             raster.glyphs = (nint)glyphs;
             raster.recs = (nint)recs;
             raster.atlas = atlas;
@@ -191,6 +188,33 @@ internal sealed class FontCache : IDisposable
             raster.fault = e;
         }
         return raster;
+    }
+
+    /// <summary>
+    /// Raylib's atlas is white with coverage in alpha: it becomes premultiplied white (each of red, green
+    /// and blue equal to alpha, as raylib's premultiplying rounds it) kept in two channels, grey and alpha,
+    /// which the GPU samples as (grey, grey, grey, alpha): the same letters as an RGBA atlas in half the bytes.
+    /// </summary>
+    private static unsafe void ToPremultipliedGreyAlpha(ref Raylib_cs.Image atlas)
+    {
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref atlas);
+        var pixels = atlas.Width * atlas.Height;
+        var packed = (byte*)Raylib.MemAlloc((uint)(pixels * 2));
+        GreyAlphaOf(new ReadOnlySpan<byte>(atlas.Data, pixels * 4), new Span<byte>(packed, pixels * 2));
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = packed;
+        atlas.Format = PixelFormat.UncompressedGrayAlpha;
+    }
+
+    /// <summary>The red and alpha bytes of each RGBA pixel, in that order: a grey-and-alpha picture of a grey one.</summary>
+    internal static void GreyAlphaOf(ReadOnlySpan<byte> rgba, Span<byte> greyAlpha)
+    {
+        for (int i = 0, o = 0; o < greyAlpha.Length; i += 4, o += 2)
+        {
+            greyAlpha[o] = rgba[i];
+            greyAlpha[o + 1] = rgba[i + 3];
+        }
     }
 
     /// <summary>Frame thread: the rasterised size goes to the GPU and is used from now on.</summary>

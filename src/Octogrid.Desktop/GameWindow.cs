@@ -143,6 +143,7 @@ internal sealed class GameWindow
     {
         var pacer = new FramePacer();
         var overlayWasShowing = false;
+        FocusRingOverlay.Shape? ring = null, ringShown = null;
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             frameLog?.BeginFrame();
@@ -177,10 +178,13 @@ internal sealed class GameWindow
                 runtimePictures.UploadReady(renderer.Textures);
                 if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.pixelsPerUnit, pacer.Next);
                 else Renderer.RecordPlain(pacer.Next, box, LoadingScene.BackgroundColor);
-                // The overlays draw straight to the screen, and the ring and the toast move: while one is up, every frame is drawn.
-                var overlayShowing = leaderboardView.IsOpen || toast.Opacity(Raylib.GetTime()) > 0 || FocusRingOverlay.IsShowing(host) || adverts.IsCovering;
+                // The overlays draw straight to the screen, and the toast moves: while one is up, every frame is drawn.
+                var overlayShowing = leaderboardView.IsOpen || toast.Opacity(Raylib.GetTime()) > 0 || adverts.IsCovering;
+                // The focus ring is drawn again when it has moved or breathed by a pixel, and once after it goes.
+                ring = FocusRingOverlay.At(host, box, Raylib.GetTime());
+                var ringChanged = ring != ringShown;
                 // The frame after an overlay goes is drawn too, so that it does not stay on the screen.
-                draw = pacer.MustDraw(overlayShowing || overlayWasShowing, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                draw = pacer.MustDraw(overlayShowing || overlayWasShowing || ringChanged, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 overlayWasShowing = overlayShowing;
             }
             audio?.Update();
@@ -188,7 +192,8 @@ internal sealed class GameWindow
             {
                 Raylib.BeginDrawing();
                 pacer.Next.Replay();
-                FocusRingOverlay.Draw(host, box, Raylib.GetTime());
+                FocusRingOverlay.Draw(ring);
+                ringShown = ring;
                 adverts.DrawBanner(layout, fonts, frame.Scale.pixelsPerUnit);
                 leaderboardView.Draw(box, fonts, frame.Scale.pixelsPerUnit);
                 toast.Draw(box, fonts, frame.Scale.pixelsPerUnit, Raylib.GetTime());

@@ -105,11 +105,11 @@ internal sealed class LoadingWork
         fonts.UploadRasterised();
         if (!released && Progress >= 1f)
         {
-            // Everything that only served to build the pictures, the fonts and the warm-up is garbage
-            // now: hand it back to the system once, while the full bar waits for the switch (a few ms).
+            // Everything managed that only served to build the pictures, the fonts and the warm-up is
+            // garbage now: hand it back to the system once, while the full bar waits for the switch (a
+            // few ms). The C heap needs no such call: it hands freed memory back itself (NativeMemory).
             released = true;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            NativeMemory.ReturnFreePages();
         }
         if (warmSizesAsked || !warmUp.IsCompleted) return;
         warmSizesAsked = true;

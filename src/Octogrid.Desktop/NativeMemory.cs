@@ -23,6 +23,8 @@ internal static partial class NativeMemory
     /// after which large blocks come from the heaps and each worker thread's heap keeps up to twice the
     /// largest block freed so far at its top, never handed back (malloc_trim does not touch those tops):
     /// at rest that was about 45 MB in the heaps of the threads that rasterised fonts and played the warm-up.
+    /// With the thresholds fixed, a heap gives back what is freed at its top beyond <see cref="KeepAtTop"/>
+    /// at once, and a large block its pages (calling malloc_trim after loading then made no difference).
     /// </summary>
     public static void KeepThresholds()
     {
@@ -37,23 +39,6 @@ internal static partial class NativeMemory
             // Another C library (musl): its own allocator, nothing to set.
         }
     }
-
-    /// <summary>On Linux (glibc), gives every allocation arena's free pages back; elsewhere nothing.</summary>
-    public static void ReturnFreePages()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            _ = malloc_trim(0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Another C library (musl) without it: nothing to hand back.
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int malloc_trim(nuint pad);
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int mallopt(int param, int value);

@@ -28,6 +28,42 @@ public class KeysWindowTests(XSession x)
         Assert.False(game.HasExited, "Escape ended the program");
     }
 
+    /// <summary>Whether a gold ring line crosses canvas row <paramref name="y"/> just left of <paramref name="leftEdge"/> (a control's left side).</summary>
+    private static bool RingLeftOf(Screenshot s, float leftEdge, float y)
+    {
+        for (var x = leftEdge - 30; x < leftEdge; x += 1)
+        {
+            var (r, g, b) = ScreensWindow.CanvasColour(s, x, y, 0);
+            if (r > 200 && g > 160 && b < 150) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The pause panel opened by key shows the focus ring around its first control, the settings
+    /// button, and the ring follows Down to the music switch.
+    /// </summary>
+    [SkippableFact]
+    public void TheFocusRing_StandsAroundTheFocusedControl_AndFollowsTheArrows()
+    {
+        x.Require();
+        using var game = new GameProcess(x);
+        var id = game.WaitForWindow();
+        var (shot, failure) = game.ShotUntil(BoardWindowTests.CheckBoard, 20_000);
+        Assert.True(failure is null, "the board never showed: " + failure);
+        // Left edges and rows of the settings button (84 across at 222, 320) and the music switch (200 across at 165, 190).
+        (float x, float y) cog = (222 - 42, 320), music = (165 - 100, 190);
+        ScreensWindow.PressEscape(game, id);
+        (shot, failure) = game.ShotUntil(s => RingLeftOf(s, cog.x, cog.y) ? null : "no ring around the settings button", 5000);
+        Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "keys-ring") + ")");
+        Assert.False(RingLeftOf(shot, music.x, music.y), "a ring stands around the music switch too");
+
+        game.XDo("key", "--window", id, "Down");
+        (shot, failure) = game.ShotUntil(s => !RingLeftOf(s, music.x, music.y) ? "no ring around the music switch"
+            : RingLeftOf(s, cog.x, cog.y) ? "the ring still stands around the settings button" : null, 5000);
+        Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "keys-ring-down") + ")");
+    }
+
     [SkippableFact]
     public void F11_FillsTheScreen_WithTheBoardLetterboxed_AndSwitchesBack()
     {

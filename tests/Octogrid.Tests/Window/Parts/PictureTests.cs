@@ -35,6 +35,16 @@ public class PictureTests
         Assert.Equal(new byte[] { 64, 64, 64, 64 }, pixels[16..]);
     }
 
+    [Fact]
+    public void GreyAlphaOf_KeepsRedAndAlphaOfEachPixel_InOrder()
+    {
+        // Premultiplied white at three coverages, then a pixel whose channels all differ (to show which are kept).
+        var rgba = new byte[] { 0, 0, 0, 0, 128, 128, 128, 128, 255, 255, 255, 255, 10, 20, 30, 40 };
+        var greyAlpha = new byte[8];
+        FontCache.GreyAlphaOf(rgba, greyAlpha);
+        Assert.Equal(new byte[] { 0, 0, 128, 128, 255, 255, 10, 40 }, greyAlpha);
+    }
+
     [Theory]
     [InlineData(3f, 6)]
     [InlineData(12f, 12)]
