@@ -26,7 +26,12 @@ internal sealed class FramePacer
     private int shownHeight;
     private bool forced = true;
 
-    public FramePacer() => frameStart = deadline = Stopwatch.GetTimestamp();
+    /// <param name="firstFrame">When the frame before the first began (a <see cref="Stopwatch"/> timestamp): the first frame's time runs from there, the rhythm from now.</param>
+    public FramePacer(long firstFrame)
+    {
+        frameStart = firstFrame;
+        deadline = Math.Max(firstFrame, Stopwatch.GetTimestamp());
+    }
 
     /// <summary>Where this frame's drawing is recorded.</summary>
     public DrawList Next => next;

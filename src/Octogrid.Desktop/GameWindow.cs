@@ -68,6 +68,9 @@ internal sealed class GameWindow
         frameLog?.EndWork(drawn: true);
         Raylib.EndDrawing();
         marks.AfterFrame(null);
+        frame.LogOpening();
+        // The loading screen begins with this frame in its colour: its wait counts from here.
+        var loadingShown = System.Diagnostics.Stopwatch.GetTimestamp();
 
         var textures = new TextureCache(log);
         var pictures = new PictureLoader(textures, PictureLoader.ResolutionFor(DrawingHeight()), LoadingScene.Pictures);
@@ -84,9 +87,11 @@ internal sealed class GameWindow
         {
             host.Screen = ScreenOf(CurrentViewport());
             GameScenes.Boot(host);
+            // The loading screen starts (and its wait with it) in the frame already shown in its colour.
+            host.Step(0f);
             var loading = new LoadingWork(host, pictures, fonts, frame.Scale.pixelsPerUnit);
             loading.UntilLoadingScreenReady(DrawingHeight());
-            Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks);
+            Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks, new FramePacer(loadingShown));
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
         catch (Exception e)
@@ -139,9 +144,8 @@ internal sealed class GameWindow
         return host;
     }
 
-    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks)
+    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks, FramePacer pacer)
     {
-        var pacer = new FramePacer();
         var overlayWasShowing = false;
         FocusRingOverlay.Shape? ring = null, ringShown = null;
         while (!quit.Requested && !Raylib.WindowShouldClose())
@@ -172,7 +176,7 @@ internal sealed class GameWindow
                 host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
                 host.Pointer.SetWheel(Raylib.GetMouseWheelMove());
                 loading.Pump(DrawingHeight());
-                // The game runs from the frame its loading screen is first drawn: the screen's wait starts then.
+                // The game runs on once its loading screen can be drawn (the first frame's time counts for its wait).
                 if (loading.LoadingScreenReady) host.Step(Math.Clamp(dt, 0f, WindowOptions.LongestFrame));
                 TellWhenProgressIsNotSaved(host);
                 runtimePictures.UploadReady(renderer.Textures);

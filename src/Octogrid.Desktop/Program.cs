@@ -10,6 +10,8 @@ public static class Program
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         // Before any of the game's threads allocate (see NativeMemory).
         NativeMemory.KeepThresholds();
+        // Standard error takes a few milliseconds to set up: on a worker, while the data folder is found.
+        var standardError = Task.Run(() => Console.Error);
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
@@ -32,7 +34,7 @@ public static class Program
         var logFile = owned is null ? null : OpenLogFile(Path.Combine(dataDir, "octogrid.log"));
         try
         {
-            var log = new DebugLog(logFile, Console.Error);
+            var log = new DebugLog(logFile, standardError.GetAwaiter().GetResult());
             if (lockNote != null) log.Info(lockNote);
             if (owned is null) log.Warning($"another copy of the game is running on the data folder {dataDir}: this copy saves nothing and logs only here");
             using var quit = new QuitSignal();

@@ -18,6 +18,8 @@ internal sealed class WindowFrame
     private readonly string path;
     private readonly DebugLog log;
     private ScreenRect windowed;
+    private ScreenRect openedAt;
+    private bool openedAsLeft;
     private long frames;
 
     public WindowFrame(string dataDir, DebugLog log)
@@ -35,14 +37,19 @@ internal sealed class WindowFrame
         var saved = WindowPlacement.Load(path, log);
         var k = Scale.UnitsPerLogical;
         var rect = WindowPlacement.Fit(saved, Monitors(), Raylib.GetCurrentMonitor(), k);
+        openedAt = rect;
         Raylib.SetWindowMinSize((int)(WindowOptions.MinimumWidth * k), (int)(WindowOptions.MinimumHeight * k));
         Raylib.SetWindowSize(rect.width, rect.height);
         Raylib.SetWindowPosition(rect.x, rect.y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         windowed = rect;
-        log.Info($"display scale {Scale.content:0.##} ({Scale.pixelsPerUnit:0.##} pixels per unit): the window opens at {rect.width} × {rect.height} at ({rect.x}, {rect.y}){(saved is null ? "" : " as it was left")}");
+        openedAsLeft = saved is not null;
         if (saved?.fullScreen == true) ToggleFullScreen();
     }
+
+    /// <summary>Says how the window opened; called once the first frame is on the screen, which it would only delay.</summary>
+    public void LogOpening()
+        => log.Info($"display scale {Scale.content:0.##} ({Scale.pixelsPerUnit:0.##} pixels per unit): the window opens at {openedAt.width} × {openedAt.height} at ({openedAt.x}, {openedAt.y}){(openedAsLeft ? " as it was left" : "")}");
 
     private static bool fullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 

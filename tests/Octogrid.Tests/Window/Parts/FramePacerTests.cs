@@ -1,0 +1,24 @@
+using System.Diagnostics;
+using Octogrid.Desktop;
+
+namespace Octogrid.Tests.Window.Parts;
+
+/// <summary>The loop's rhythm at its start: the first frame's time runs from the frame shown before the loop.</summary>
+public class FramePacerTests
+{
+    [Fact]
+    public void TheFirstFrame_CountsTheTimeSinceTheFrameBefore_AndTheNextWaitsForItsBeat()
+    {
+        var shownBefore = Stopwatch.GetTimestamp() - Stopwatch.Frequency * 30 / 1000;
+        var pacer = new FramePacer(shownBefore);
+        var first = pacer.BeginFrame();
+        Assert.InRange(first, 0.030f, 1f);
+
+        // The rhythm runs from the first frame: the next one does not start at once to catch up.
+        var begun = Stopwatch.GetTimestamp();
+        pacer.WaitForNextFrame();
+        var second = pacer.BeginFrame();
+        Assert.True(Stopwatch.GetElapsedTime(begun).TotalSeconds >= FramePacer.FrameSeconds * 0.9, "the second frame started without waiting for its beat");
+        Assert.InRange(second, (float)(FramePacer.FrameSeconds * 0.9), 1f);
+    }
+}
