@@ -12,8 +12,9 @@ public delegate Sprite? SpriteLook(SpriteRenderer renderer);
 /// up its parents, and the sort compares those keys only. Which drawables can be seen at all
 /// (active, not destroyed, not inside a canvas) is worked out again only after something was
 /// switched on or off, moved to another parent, destroyed, added or removed; the many pooled
-/// objects that wait switched off are not looked at frame after frame. The lists are reused from
-/// frame to frame, so building them allocates nothing once they have grown.
+/// objects that wait switched off are not looked at frame after frame. And while nothing moved,
+/// no object changed and no particle effect started or ended, the list of the frame before stands.
+/// The lists are reused from frame to frame, so building them allocates nothing once they have grown.
 /// </summary>
 public sealed class DrawRegistry
 {
@@ -21,7 +22,10 @@ public sealed class DrawRegistry
     private readonly List<Canvas> canvases = new();
     private readonly List<Component> sorted = new();
     private readonly List<Component> visible = new();
+    private readonly List<ParticleEffect> effects = new();
+    private bool[] effectsLive = new bool[8];
     private bool hierarchyChanged = true;
+    private bool placementChanged = true;
     private Entry[] entries = new Entry[64];
 
     private struct Entry
@@ -57,17 +61,31 @@ public sealed class DrawRegistry
     /// <summary>An object was switched on or off, re-parented or destroyed: who can be seen is worked out again.</summary>
     internal void HierarchyChanged() => hierarchyChanged = true;
 
+    /// <summary>An object moved or was scaled: the placements and the order are worked out again.</summary>
+    internal void PlacementChanged() => placementChanged = true;
+
+    /// <summary>Whether a visible particle effect started or ended showing particles since the list was built.</summary>
+    private bool EffectsChanged()
+    {
+        for (var i = 0; i < effects.Count; i++)
+            if (effects[i].HasLiveParticles != effectsLive[i]) return true;
+        return false;
+    }
+
     /// <summary>The world drawables that are active, not destroyed and not a canvas's texts, in registration order.</summary>
     private void FindVisible()
     {
         visible.Clear();
+        effects.Clear();
         for (var i = 0; i < world.Count; i++)
         {
             var c = world[i];
             if (!c.gameObject.activeInHierarchy) continue;
             if (c is Text && Canvas.Of(c.gameObject) != null) continue;
             visible.Add(c);
+            if (c is ParticleEffect p) effects.Add(p);
         }
+        if (effectsLive.Length < effects.Count) effectsLive = new bool[Math.Max(effects.Count, effectsLive.Length * 2)];
         hierarchyChanged = false;
     }
 
@@ -78,8 +96,15 @@ public sealed class DrawRegistry
     /// </summary>
     public List<Component> BuildWorldList()
     {
+        if (hierarchyChanged)
+        {
+            FindVisible();
+            placementChanged = true;
+        }
+        if (!placementChanged && !EffectsChanged()) return sorted;
+        placementChanged = false;
+        for (var i = 0; i < effects.Count; i++) effectsLive[i] = effects[i].HasLiveParticles;
         sorted.Clear();
-        if (hierarchyChanged) FindVisible();
         if (entries.Length < visible.Count) entries = new Entry[Math.Max(visible.Count, entries.Length * 2)];
         var n = 0;
         for (var i = 0; i < visible.Count; i++)

@@ -15,8 +15,30 @@ public sealed class Transform
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
-    public Vector3 localPosition { get; set; }
-    public Vector3 localScale { get; set; } = Vector3.One;
+    private Vector3 ownPosition;
+    private Vector3 ownScale = Vector3.One;
+
+    public Vector3 localPosition
+    {
+        get => ownPosition;
+        set
+        {
+            if (value == ownPosition) return;
+            ownPosition = value;
+            gameObject.Host.Drawables.PlacementChanged();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => ownScale;
+        set
+        {
+            if (value == ownScale) return;
+            ownScale = value;
+            gameObject.Host.Drawables.PlacementChanged();
+        }
+    }
     public int childCount => children.Count;
     public string name => gameObject.name;
 

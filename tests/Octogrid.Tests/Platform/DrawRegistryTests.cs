@@ -88,6 +88,41 @@ public sealed class DrawRegistryTests : IDisposable
         }
     }
 
+    /// <summary>A list built with nothing changed stands; any move, scaling or effect starting or ending shows in the next one.</summary>
+    [Fact]
+    public void PlacementsAndEffects_FollowEveryChangeSinceTheFrameBefore()
+    {
+        var drawables = headless.Host.Drawables;
+        var holder = new GameObject("holder");
+        var child = Sprite("child", 0, holder.transform);
+        var fx = new GameObject("fx").AddComponent<ParticleEffect>();
+        fx.settings = new ParticleSettings { count = 4, lifetimeMin = 0.2f, lifetimeMax = 0.2f };
+        Vector3 Placed(out Vector3 scale)
+        {
+            var list = drawables.BuildWorldList();
+            var i = list.IndexOf(child);
+            scale = drawables.ScaleAt(i);
+            return drawables.PositionAt(i);
+        }
+        Assert.Equal(Vector3.Zero, Placed(out _));
+        Assert.Equal(["child"], Order());
+
+        holder.transform.localPosition = new Vector3(1, 2, 0);
+        Assert.Equal(new Vector3(1, 2, 0), Placed(out _));
+        child.transform.localPosition = new Vector3(1, 1, 0);
+        Assert.Equal(new Vector3(2, 3, 0), Placed(out _));
+        holder.transform.localScale = new Vector3(2, 3, 1);
+        Assert.Equal(new Vector3(3, 5, 0), Placed(out var scale));
+        Assert.Equal(new Vector3(2, 3, 1), scale);
+        holder.transform.position = new Vector3(-1, 0, 0);
+        Assert.Equal(new Vector3(1, 3, 0), Placed(out _));
+
+        fx.Play();
+        Assert.Equal(["child", "fx"], Order());
+        headless.StepSeconds(0.5f);
+        Assert.Equal(["child"], Order());
+    }
+
     [Fact]
     public void Placement_IsTheTransformsWorldPositionAndScale()
     {
