@@ -50,11 +50,11 @@ internal sealed class Renderer
     public void Record(Letterbox viewport, float dpiScale, DrawList into)
     {
         list = into;
-        list.Clear();
         box = viewport;
         textScale = MathF.Max(1f, dpiScale);
         fonts.BeginFrame();
         var cam = host.MainCamera;
+        // Empties the list first.
         RecordPlain(list, box, cam?.backgroundColor ?? new GameColor(0, 0, 0, 1));
         clip = new Rectangle(box.x, box.y, box.width, box.height);
         list.BeginScissorMode(box.x, box.y, box.width, box.height);

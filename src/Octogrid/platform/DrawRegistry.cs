@@ -7,9 +7,9 @@ public delegate Sprite? SpriteLook(SpriteRenderer renderer);
 
 /// <summary>
 /// What the renderer draws: the world's sprites, particles and world texts sorted far to near
-/// (larger z first, creation order among equals), then each canvas in tree order. Each frame
-/// every world drawable's visibility, world position and scale are worked out once, in one walk
-/// up its parents, and the sort compares those keys only. Which drawables can be seen at all
+/// (larger z first, creation order among equals), then each canvas in tree order. Each world
+/// drawable's world position and scale are worked out in one walk up its parents, and the sort
+/// compares those keys only. Which drawables can be seen at all
 /// (active, not destroyed, not inside a canvas) is worked out again only after something was
 /// switched on or off, moved to another parent, destroyed, added or removed; the many pooled
 /// objects that wait switched off are not looked at frame after frame. And while nothing moved,

@@ -21,23 +21,21 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => ownPosition;
-        set
-        {
-            if (value == ownPosition) return;
-            ownPosition = value;
-            gameObject.Host.Drawables.PlacementChanged();
-        }
+        set => Place(ref ownPosition, value);
     }
 
     public Vector3 localScale
     {
         get => ownScale;
-        set
-        {
-            if (value == ownScale) return;
-            ownScale = value;
-            gameObject.Host.Drawables.PlacementChanged();
-        }
+        set => Place(ref ownScale, value);
+    }
+
+    /// <summary>Sets a placement field; a change tells the draw list, which then works out placements again.</summary>
+    private void Place(ref Vector3 field, Vector3 value)
+    {
+        if (value == field) return;
+        field = value;
+        gameObject.Host.Drawables.PlacementChanged();
     }
     public int childCount => children.Count;
     public string name => gameObject.name;
