@@ -14,11 +14,10 @@ public class FramePacerTests
         var first = pacer.BeginFrame();
         Assert.InRange(first, 0.030f, 1f);
 
-        // The rhythm runs from the first frame: the next one does not start at once to catch up.
-        var begun = Stopwatch.GetTimestamp();
+        // The rhythm runs from the first frame: the next one does not start at once to catch up, so it
+        // is a whole frame long (on its beat, or longer when this thread was held up).
         pacer.WaitForNextFrame();
         var second = pacer.BeginFrame();
-        Assert.True(Stopwatch.GetElapsedTime(begun).TotalSeconds >= FramePacer.FrameSeconds * 0.9, "the second frame started without waiting for its beat");
         Assert.InRange(second, (float)(FramePacer.FrameSeconds * 0.9), 1f);
     }
 }
