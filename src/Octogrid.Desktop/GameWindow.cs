@@ -24,29 +24,46 @@ internal sealed class GameWindow
     private bool minimised;
     private readonly WindowEvents windowEvents = new();
 
+    private readonly Task<RgbaImage[]> icons;
+    private readonly Task<FontCache> fontsMade;
+    private readonly Task<IAudioDevice> audioDevice;
+    private readonly Task<Host> hostMade;
+
+    /// <summary>Made beside the opening window (see <see cref="StartUp"/>): the work that needs no window begins at once, on workers.</summary>
     public GameWindow(WindowOptions options, DebugLog log, QuitSignal quit)
     {
         this.options = options;
         this.log = log;
         this.quit = quit;
         frame = new WindowFrame(options.dataDir, log);
+        // Asking fontconfig needs no window.
+        var fontFile = Task.Run(FontCache.FindFontFile);
+        icons = Task.Run(WindowIcon.Paint);
+        fontsMade = Task.Run(() => LoadingWork.FontsForExpectedWindow(log, fontFile.GetAwaiter().GetResult(), options.dataDir));
+        // The sound device and its clips need no window either (raylib's audio is apart from its graphics).
+        audioDevice = Task.Run(() => RaylibAudioDevice.Open(options.SoundsFolder, log));
+        // Nor does the game's host (its store, leaderboard and devices read from disk): it is handed to the main thread once made.
+        hostMade = Task.Run(() => CreateHost(audioDevice.GetAwaiter().GetResult()));
     }
 
+    /// <summary>Main thread, first thing: creates the window, hidden until it has its size and place (see <see cref="WindowFrame"/>).</summary>
+    public static void OpenHidden()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | DisplayScale.WindowFlags);
+        Raylib.InitWindow(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight, WindowOptions.Title);
+    }
+
+    /// <summary>When the game cannot start after all: the window goes without ever having been shown.</summary>
+    public static void CloseUnshown()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    /// <summary>Once the window is open (<see cref="OpenHidden"/>): places and shows it, and runs the game until it is asked to end; returns the exit code.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "The outermost boundary: whatever fails is logged, and the program still saves and exits with a code.")]
     public int Run()
     {
-        // Asking fontconfig needs no window: it runs while the window opens.
-        var fontFile = Task.Run(FontCache.FindFontFile);
-        var icons = Task.Run(WindowIcon.Paint);
-        var fontsMade = Task.Run(() => LoadingWork.FontsForExpectedWindow(log, fontFile.GetAwaiter().GetResult(), options.dataDir));
-        // The sound device and its clips need no window either (raylib's audio is apart from its graphics).
-        var audioDevice = Task.Run(() => RaylibAudioDevice.Open(options.SoundsFolder, log));
-        // Nor does the game's host (its store, leaderboard and devices read from disk): it is handed to this thread once made.
-        var hostMade = Task.Run(() => CreateHost(audioDevice.GetAwaiter().GetResult()));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Hidden until it has its size and place (see WindowFrame).
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | DisplayScale.WindowFlags);
-        Raylib.InitWindow(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight, WindowOptions.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("octogrid: the game window could not be created (no usable OpenGL?)");
@@ -62,11 +79,17 @@ internal sealed class GameWindow
         using var frameLog = FrameLog.FromEnvironment(options.startTimestamp, log);
         var marks = new StartupMarks(log, options.startTimestamp);
         // Something to see at once: the loading screen's colour, while its pictures are painted.
-        frameLog?.BeginFrame();
-        Raylib.BeginDrawing();
-        Renderer.DrawPlain(CurrentViewport(), LoadingScene.BackgroundColor);
-        frameLog?.EndWork(drawn: true);
-        Raylib.EndDrawing();
+        // A window given another size than it was created at may keep its old drawing buffer until a
+        // frame was shown (Mesa does): the first frame would then cover a part of it, so it is drawn
+        // once more at once.
+        for (var i = frame.ResizedOnOpen ? 2 : 1; i > 0; i--)
+        {
+            frameLog?.BeginFrame();
+            Raylib.BeginDrawing();
+            Renderer.DrawPlain(CurrentViewport(), LoadingScene.BackgroundColor);
+            frameLog?.EndWork(drawn: true);
+            Raylib.EndDrawing();
+        }
         marks.AfterFrame(null);
         frame.LogOpening();
         // The loading screen begins with this frame in its colour: its wait counts from here.

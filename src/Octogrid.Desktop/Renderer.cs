@@ -72,19 +72,28 @@ internal sealed class Renderer
         list.EndScissorMode();
     }
 
-    /// <summary>A frame with nothing but <paramref name="background"/> in the viewport (black bars beside it); call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>
+    /// A frame with nothing but <paramref name="background"/> in the viewport (black bars beside it);
+    /// call between BeginDrawing and EndDrawing. Both colours are cleared, the viewport's inside a
+    /// scissor, so that nothing is drawn through a shader: the window's first frame does not wait for
+    /// the graphics driver to prepare one.
+    /// </summary>
     public static void DrawPlain(Letterbox viewport, GameColor background)
     {
         Raylib.ClearBackground(BarColor);
-        Raylib.DrawRectangle(viewport.x, viewport.y, viewport.width, viewport.height, Opaque(background));
+        Raylib.BeginScissorMode(viewport.x, viewport.y, viewport.width, viewport.height);
+        Raylib.ClearBackground(Opaque(background));
+        Raylib.EndScissorMode();
     }
 
-    /// <summary>Records a frame with nothing but <paramref name="background"/> in the viewport (black bars beside it); <paramref name="into"/> is emptied first.</summary>
+    /// <summary>Records the frame <see cref="DrawPlain"/> draws; <paramref name="into"/> is emptied first.</summary>
     public static void RecordPlain(DrawList into, Letterbox viewport, GameColor background)
     {
         into.Clear();
         into.ClearBackground(BarColor);
-        into.DrawRectangle(viewport.x, viewport.y, viewport.width, viewport.height, Opaque(background));
+        into.BeginScissorMode(viewport.x, viewport.y, viewport.width, viewport.height);
+        into.ClearBackground(Opaque(background));
+        into.EndScissorMode();
     }
 
     private void DrawWorld(Camera cam)

@@ -30,6 +30,9 @@ internal sealed class WindowFrame
 
     public DisplayScale Scale { get; private set; } = new(1f, 1f);
 
+    /// <summary>Whether <see cref="Open"/> gave the window another size than it was created at (see <see cref="GameWindow"/>'s first frame).</summary>
+    public bool ResizedOnOpen { get; private set; }
+
     /// <summary>Call right after the hidden window is created: sizes, places and shows it.</summary>
     public void Open()
     {
@@ -38,6 +41,7 @@ internal sealed class WindowFrame
         var k = Scale.UnitsPerLogical;
         var rect = WindowPlacement.Fit(saved, Monitors(), Raylib.GetCurrentMonitor(), k);
         openedAt = rect;
+        ResizedOnOpen = rect.width != Raylib.GetScreenWidth() || rect.height != Raylib.GetScreenHeight() || saved?.fullScreen == true;
         Raylib.SetWindowMinSize((int)(WindowOptions.MinimumWidth * k), (int)(WindowOptions.MinimumHeight * k));
         Raylib.SetWindowSize(rect.width, rect.height);
         Raylib.SetWindowPosition(rect.x, rect.y);

@@ -31,9 +31,19 @@ public class DebugLog
     public void Warning(string message) => Write("warning", message);
     public void Error(string message) => Write("error", message);
 
+    /// <summary>
+    /// Makes a line once without writing it, so that the first line written does not also wait for
+    /// the date's formatting to be set up (a millisecond or two): the desktop's first line comes just
+    /// after the window's first frame.
+    /// </summary>
+    public void Prepare() => _ = Stamped("info", "");
+
+    private string Stamped(string level, string message)
+        => string.Create(CultureInfo.InvariantCulture, $"{clock.LocalNow:yyyy-MM-dd HH:mm:ss} {level}: {message}");
+
     protected virtual void Write(string level, string message)
     {
-        var line = string.Create(CultureInfo.InvariantCulture, $"{clock.LocalNow:yyyy-MM-dd HH:mm:ss} {level}: {message}");
+        var line = Stamped(level, message);
         lock (gate)
         {
             Lines.Add(level + ": " + message);
