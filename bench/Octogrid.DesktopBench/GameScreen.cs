@@ -8,8 +8,8 @@ namespace Octogrid.DesktopBench;
 
 /// <summary>
 /// A window with the game screen in it: the real scenes in a headless host (fixed frame time,
-/// scripted pointer) at the window's viewport, a few pieces already placed, and the desktop
-/// renderer with its textures and fonts.
+/// scripted pointer) at the window's viewport, by default with a few pieces already placed, and
+/// the desktop renderer with its textures and fonts.
 /// </summary>
 internal sealed class GameScreen : IDisposable
 {
@@ -17,7 +17,8 @@ internal sealed class GameScreen : IDisposable
     public const int Height = 1280;
 
     /// <param name="beforeBoot">Sets up the host's devices before the scenes start (the advert device, say).</param>
-    public GameScreen(int width = Width, int height = Height, ConfigFlags flags = ConfigFlags.AlwaysRunWindow, Action<Host>? beforeBoot = null)
+    /// <param name="placePieces">Whether the tray's pieces are dragged onto the board; without, the screen is the one a new game opens on.</param>
+    public GameScreen(int width = Width, int height = Height, ConfigFlags flags = ConfigFlags.AlwaysRunWindow, Action<Host>? beforeBoot = null, bool placePieces = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -32,9 +33,10 @@ internal sealed class GameScreen : IDisposable
         beforeBoot?.Invoke(Headless.Host);
         GameScenes.Boot(Headless.Host);
         Headless.StepSeconds(3);
-        PlaceSomePieces();
+        if (placePieces) PlaceSomePieces();
         Renderer = new Renderer(Headless.Host, Textures, Fonts);
         Box = Letterbox.Fit(width, height);
+        LoadShownLetterSizes();
     }
 
     public DebugLog Log { get; }
@@ -54,6 +56,28 @@ internal sealed class GameScreen : IDisposable
             var to = new Vector3(targets[i].X, targets[i].Y - Layout.LiftHeight, 0);
             Headless.Drag(from, to, 10);
             Headless.StepSeconds(1);
+        }
+    }
+
+    /// <summary>
+    /// Records frames until every letter size the screen shows is loaded (a size is loaded once it
+    /// was asked for a few frames in a row; until then the nearest one stands in), as the game's
+    /// loading sees to before its game screen shows.
+    /// </summary>
+    private void LoadShownLetterSizes()
+    {
+        var probe = new DrawList();
+        var quiet = 0;
+        for (var frame = 0; frame < 100 && quiet <= FontSizePolicy.StableFrames; frame++)
+        {
+            var loaded = Fonts.Loaded;
+            Renderer.Record(Box, 1f, probe);
+            quiet = Fonts.Pending == 0 && Fonts.Loaded == loaded ? quiet + 1 : 0;
+            while (Fonts.Pending > 0)
+            {
+                Thread.Sleep(1);
+                Fonts.UploadRasterised();
+            }
         }
     }
 

@@ -136,14 +136,15 @@ internal static class ProcessBench
     }
 
     /// <summary>
-    /// The bare program that shows the game's frame: the same window, pictures and letters, the game
-    /// screen's calls for one frame taken once, then made again at 60 frames a second as a plain raylib
+    /// The bare program that shows the game's frame: the same window, pictures and letters, the calls
+    /// for one frame of a new game's screen (as a returning player sees it) taken once, then made again at 60 frames a second as a plain raylib
     /// loop would (everything used only to prepare them is let go first).
     /// </summary>
     public static int BareFrame()
     {
         using var screen = new GameScreen(Octogrid.Desktop.WindowOptions.DefaultWidth, Octogrid.Desktop.WindowOptions.DefaultHeight,
-            ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow,
+            beforeBoot: h => h.Store.Set(Octogrid.Playfield.StoreKeys.FirstGameHintDone, 1), placePieces: false);
         var bare = new BareScene(screen);
         screen.Headless.Dispose();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
