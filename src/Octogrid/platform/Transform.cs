@@ -37,6 +37,7 @@ public sealed class Transform
         field = value;
         gameObject.Host.Drawables.PlacementChanged();
     }
+
     public int childCount => children.Count;
     public string name => gameObject.name;
 

@@ -36,13 +36,8 @@ public class LiveOrderWindowTests(XSession x)
             WriteStore(dir, GameOverBoard());
             using (var game = new GameProcess(x, dir, env))
             {
-                game.WaitForWindow();
-                var (shot, failure) = game.ShotUntil(Audience, 20_000);
-                Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "liveorder-first") + ")\n" + game.Output);
-                GameProcess.Keep(shot, "liveorder-first");
-                Assert.NotNull(Vungle(shot));
-
-                (shot, failure) = game.ShotUntil(s => AdsWindowTests.CloseShown(s) ? null : "no close button yet", 6_000);
+                FirstInterstitial(game, Audience, Vungle, "liveorder-first");
+                var (shot, failure) = game.ShotUntil(s => AdsWindowTests.CloseShown(s) ? null : "no close button yet", 6_000);
                 Assert.True(failure is null, "the countdown never ended (screenshot: " + GameProcess.Keep(shot, "liveorder-countdown") + ")");
                 AdsWindowTests.Click(game, AdsWindowTests.CloseButton(shot));
                 (shot, failure) = game.ShotUntil(s => Audience(s) is null ? "the advert still covers the game" : null, 5_000);
@@ -73,14 +68,20 @@ public class LiveOrderWindowTests(XSession x)
             WriteStore(dir, ints);
             using (var game = new GameProcess(x, dir, env))
             {
-                game.WaitForWindow();
-                var (shot, failure) = game.ShotUntil(Vungle, 20_000);
-                Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "liveorder-next") + ")\n" + game.Output);
-                GameProcess.Keep(shot, "liveorder-next");
-                Assert.NotNull(Audience(shot));
+                FirstInterstitial(game, Vungle, Audience, "liveorder-next");
             }
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>Waits for the game-over interstitial of <paramref name="shown"/> (the first in the order), and checks that it is not <paramref name="notShown"/>'s (the screenshot is kept as <paramref name="name"/>).</summary>
+    private static void FirstInterstitial(GameProcess game, Func<Screenshot, string?> shown, Func<Screenshot, string?> notShown, string name)
+    {
+        game.WaitForWindow();
+        var (shot, failure) = game.ShotUntil(shown, 20_000);
+        Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, name) + ")\n" + game.Output);
+        GameProcess.Keep(shot, name);
+        Assert.NotNull(notShown(shot));
     }
 
     private static bool Until(Func<bool> condition, int timeoutMs)

@@ -73,18 +73,13 @@ internal static class ScreensWindow
     }
 
     /// <summary>Waits until the board and the tray look the same in two screenshots in a row.</summary>
-    public static Screenshot UntilStill(GameProcess game, Screenshot shot)
-    {
-        var board = new BoardPixels(shot.Width, shot.Height);
-        return game.WaitUntilStill(board.CellPixel(0, -0.6f).y, board.Pixel(new Vector2(0, Layout.TrayY - 1.3f)).y);
-    }
+    public static Screenshot UntilStill(GameProcess game, Screenshot shot) => UntilStill(game, new BoardPixels(shot.Width, shot.Height));
 
     /// <summary>Waits until the board and the tray in <paramref name="area"/> of the window look the same in two screenshots in a row.</summary>
-    public static Screenshot UntilStill(GameProcess game, Letterbox area)
-    {
-        var board = new BoardPixels(area);
-        return game.WaitUntilStill(board.CellPixel(0, -0.6f).y, board.Pixel(new Vector2(0, Layout.TrayY - 1.3f)).y);
-    }
+    public static Screenshot UntilStill(GameProcess game, Letterbox area) => UntilStill(game, new BoardPixels(area));
+
+    private static Screenshot UntilStill(GameProcess game, BoardPixels board)
+        => game.WaitUntilStill(board.CellPixel(0, -0.6f).y, board.Pixel(new Vector2(0, Layout.TrayY - 1.3f)).y);
 
     /// <summary>
     /// Drags the single in slot <paramref name="slot"/> onto cell (x, y) with the X pointer: the
