@@ -43,7 +43,11 @@ public class KeyPlayWindowTests(XSession x)
         foreach (var k in keys) game.XDo("key", "--window", id, XKeys[k], "sleep", "0.1");
     }
 
-    /// <summary>Waits until the game's own store file holds <paramref name="expected"/> as its board.</summary>
+    /// <summary>
+    /// Waits until the game's own store file holds <paramref name="expected"/> as its board. The file
+    /// is only read: opening it as a store would tidy the folder, and could take away the temporary
+    /// file of a save the game is making at that moment.
+    /// </summary>
     private static string? WaitForStoredBoard(GameProcess game, int[] expected, int timeoutMs = 8000)
     {
         var path = Path.Combine(game.DataDir, "prefs.json");
@@ -53,13 +57,13 @@ public class KeyPlayWindowTests(XSession x)
         {
             if (File.Exists(path))
             {
-                var store = new FileKeyValueStore(path, new DebugLog());
-                stored = HeadlessTwin.StoredBoard(store);
+                var ints = ScreensWindow.ReadInts(game.DataDir);
+                stored = HeadlessTwin.StoredBoard(key => ScreensWindow.Get(ints, key));
                 if (stored.SequenceEqual(expected)) return null;
             }
             Thread.Sleep(100);
         }
-        return $"the stored board is [{string.Join(',', stored)}], not [{string.Join(',', expected)}]";
+        return $"the stored board is [{string.Join(',', stored)}], not [{string.Join(',', expected)}]\n{game.Output}";
     }
 
     [SkippableFact]

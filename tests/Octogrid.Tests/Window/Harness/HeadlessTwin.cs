@@ -36,11 +36,14 @@ public sealed class HeadlessTwin : IDisposable
     /// <summary>The board as the twin's store holds it: the kind number of every cell (0 for empty), row by row.</summary>
     public int[] StoredBoard() => StoredBoard(headless.Store);
 
-    public static int[] StoredBoard(IKeyValueStore store)
+    public static int[] StoredBoard(IKeyValueStore store) => StoredBoard(key => store.GetInt(key, 0));
+
+    /// <summary>The board from the stored int of each cell's key (0 for empty), row by row.</summary>
+    public static int[] StoredBoard(Func<string, int> storedInt)
     {
         var cells = new int[64];
         for (var y = 0; y < 8; y++)
-            for (var x = 0; x < 8; x++) cells[y * 8 + x] = store.GetInt(Octogrid.Playfield.StoreKeys.Cell(x, y), 0);
+            for (var x = 0; x < 8; x++) cells[y * 8 + x] = storedInt(Octogrid.Playfield.StoreKeys.Cell(x, y));
         return cells;
     }
 
