@@ -52,7 +52,8 @@ public sealed class ReduceMotionWindowTests(XSession x)
             var from = board.Pixel(new Vector2(-3.65f, 4.5f));
             var to = board.Pixel(new Vector2(-2.5f, 1.0f));
 
-            DropSingle(game, before, 0, 4, 7);
+            // The pictures start at the release: the clear lasts about a third of a second.
+            DropSingle(game, before, 0, 4, 7, settle: false);
             var clock = Stopwatch.StartNew();
             var shots = 0;
             var cleared = false;
@@ -65,8 +66,9 @@ public sealed class ReduceMotionWindowTests(XSession x)
             }
             Assert.True(cleared, "the two lines were never cleared");
             Assert.True(shots >= 2, "too few pictures of the clear");
-            var clip = ReadInts(dir);
-            Assert.Equal(0, Get(clip, "35") + Get(clip, "60"));
+            // The cleared row and column, with the cell the single filled, are stored empty.
+            var stored = ReadInts(dir);
+            Assert.All(RowAndColumn().Keys.Append(4 + 8 * 7), cell => Assert.Equal(0, Get(stored, cell.ToString(System.Globalization.CultureInfo.InvariantCulture))));
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

@@ -97,7 +97,7 @@ public sealed class PulseSink : IDisposable
         using var rec = Process.Start(psi)!;
         try
         {
-            Thread.Sleep(300);
+            UntilRecording(rec);
             act();
             Thread.Sleep(afterMs);
         }
@@ -107,6 +107,19 @@ public sealed class PulseSink : IDisposable
             rec.WaitForExit(5000);
         }
         return wav;
+    }
+
+    /// <summary>Waits until the server lists the recorder's stream: from then on it hears the sink.</summary>
+    private void UntilRecording(Process rec)
+    {
+        var mark = $"application.process.id = \"{rec.Id.ToString(CultureInfo.InvariantCulture)}\"";
+        var clock = Stopwatch.StartNew();
+        while (!Tool.Run("pactl", new[] { "list", "source-outputs" }, Env, 5000).Text.Contains(mark, StringComparison.Ordinal))
+        {
+            if (rec.HasExited) Assert.Fail("parecord ended before it recorded: " + rec.StandardError.ReadToEnd());
+            Assert.True(clock.ElapsedMilliseconds < 10_000, "parecord never started recording");
+            Thread.Sleep(20);
+        }
     }
 
     [System.Runtime.InteropServices.DllImport("libc")]

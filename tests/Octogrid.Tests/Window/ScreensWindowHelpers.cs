@@ -84,8 +84,9 @@ internal static class ScreensWindow
     /// <summary>
     /// Drags the single in slot <paramref name="slot"/> onto cell (x, y) with the X pointer: the
     /// piece is held <see cref="Layout.LiftHeight"/> above the pointer, so the pointer ends that far below the cell.
+    /// With <paramref name="settle"/> it returns a quarter of a second after the release, else at once.
     /// </summary>
-    public static void DropSingle(GameProcess game, Screenshot shot, int slot, int x, int y, BoardPixels? inViewport = null)
+    public static void DropSingle(GameProcess game, Screenshot shot, int slot, int x, int y, BoardPixels? inViewport = null, bool settle = true)
     {
         var board = inViewport ?? new BoardPixels(shot.Width, shot.Height);
         var from = board.Pixel(new Vector2(Layout.SlotX[slot], Layout.TrayY));
@@ -96,7 +97,7 @@ internal static class ScreensWindow
             "mousedown", "1", "sleep", "0.25",
             "mousemove", "--window", game.WindowId!, S(mid.Item1), S(mid.Item2), "sleep", "0.25",
             "mousemove", "--window", game.WindowId!, S(to.x), S(to.y), "sleep", "0.3",
-            "mouseup", "1", "sleep", "0.25");
+            "mouseup", "1", "sleep", settle ? "0.25" : "0");
     }
 
     /// <summary>True when cell (x, y) shows a block: its centre is far from the empty tile's colour.</summary>

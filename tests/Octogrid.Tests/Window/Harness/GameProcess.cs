@@ -213,18 +213,38 @@ public sealed class GameProcess : IDisposable
 
     public Screenshot Shot()
     {
-        var r = x.X("import", "-window", WindowId!, "ppm:-");
-        Assert.True(r.Ok, "the screenshot failed: " + r.error);
-        return Screenshot.FromPpm(r.output);
+        var shot = TryShot(out var error);
+        Assert.True(shot != null, "the screenshot failed: " + error);
+        return shot;
     }
 
-    /// <summary>Takes screenshots until <paramref name="check"/> passes (null) or time runs out; the last reason otherwise.</summary>
+    /// <summary>
+    /// A screenshot, or null with the reason. The X server refuses one taken while the window
+    /// shrinks: <c>import</c> asks for the area it measured a moment before.
+    /// </summary>
+    private Screenshot? TryShot(out string? error)
+    {
+        var r = x.X("import", "-window", WindowId!, "ppm:-");
+        error = r.Ok ? null : r.error;
+        return r.Ok ? Screenshot.FromPpm(r.output) : null;
+    }
+
+    /// <summary>
+    /// Takes screenshots until <paramref name="check"/> passes (null) or time runs out; the last
+    /// reason otherwise. A screenshot that fails is taken again, until the time is up.
+    /// </summary>
     public (Screenshot shot, string? failure) ShotUntil(Func<Screenshot, string?> check, int timeoutMs = 15_000)
     {
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            var shot = Shot();
+            var shot = TryShot(out var error);
+            if (shot is null)
+            {
+                Assert.True(clock.ElapsedMilliseconds <= timeoutMs, "the screenshot failed: " + error);
+                Thread.Sleep(100);
+                continue;
+            }
             var failure = check(shot);
             if (failure is null || clock.ElapsedMilliseconds > timeoutMs) return (shot, failure);
             Thread.Sleep(100);
