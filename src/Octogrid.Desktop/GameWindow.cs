@@ -67,7 +67,7 @@ internal sealed class GameWindow
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("octogrid: the game window could not be created (no usable OpenGL?)");
-            (audioDevice.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+            RaylibAudioDevice.Close(audioDevice.GetAwaiter().GetResult(), log);
             return 4;
         }
         WindowIcon.Apply(icons.GetAwaiter().GetResult());
@@ -126,7 +126,7 @@ internal sealed class GameWindow
         {
             Shutdown(host);
             if (!options.secondCopy) frame.Save();
-            (audio as IDisposable)?.Dispose();
+            RaylibAudioDevice.Close(audio, log);
         }
         fonts.Dispose();
         textures.Dispose();

@@ -179,6 +179,25 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         hasMusic = false;
     }
 
+    /// <summary>How long the end of the program waits for the sound output to close.</summary>
+    public static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Closes <paramref name="device"/> (when it has anything to close), waiting at most
+    /// <see cref="CloseLimit"/>: when the sound server went away while the game ran, raylib's sound
+    /// thread can wait for it for ever, and closing it would hold the program open with it. Such a
+    /// device is left to the end of the process, with a warning. False when it did not close in time.
+    /// </summary>
+    public static bool Close(IAudioDevice device, DebugLog log)
+    {
+        if (device is not IDisposable disposable) return true;
+        var closing = new Thread(disposable.Dispose) { IsBackground = true, Name = "sound output closing" };
+        closing.Start();
+        if (closing.Join(CloseLimit)) return true;
+        log.Warning($"the sound output did not close within {CloseLimit.TotalSeconds:0} s (its sound server may have gone away); the game ends without waiting for it");
+        return false;
+    }
+
     public void Dispose()
     {
         StopMusic();

@@ -8,18 +8,19 @@ namespace Octogrid.Tests.Window;
 
 /// <summary>
 /// A PulseAudio server with a null sink, for hearing the real program: the one already running
-/// when it answers, else one of our own in a private runtime folder (stopped at the end).
+/// when it answers (unless <paramref name="ownServer"/>), else one of our own in a private runtime
+/// folder (stopped at the end).
 /// </summary>
 public sealed class PulseSink : IDisposable
 {
     private Process? server;
     private string? runtimeDir;
 
-    public PulseSink()
+    public PulseSink(bool ownServer = false)
     {
         foreach (var t in new[] { "pactl", "parecord", "sox" })
             if (Tool.Find(t) is null) { Problem = $"the tool {t} is not installed"; return; }
-        if (Answers(null) && Tool.Run("pactl", new[] { "list", "short", "sinks" }, null).Text.Contains("ci_null", StringComparison.Ordinal))
+        if (!ownServer && Answers(null) && Tool.Run("pactl", new[] { "list", "short", "sinks" }, null).Text.Contains("ci_null", StringComparison.Ordinal))
         {
             Env = new Dictionary<string, string?>();
             return;
@@ -124,6 +125,15 @@ public sealed class PulseSink : IDisposable
 
     [System.Runtime.InteropServices.DllImport("libc")]
     private static extern int kill(int pid, int signal);
+
+    /// <summary>Stops our own server at once, as a sound server that crashes; returns once it has ended.</summary>
+    public void StopServer()
+    {
+        Assert.True(server != null, "the sink is not on a server of its own");
+        if (server.HasExited) return;
+        server.Kill();
+        Assert.True(server.WaitForExit(5000), "the sound server did not stop");
+    }
 
     public void Dispose()
     {
