@@ -63,13 +63,15 @@ public sealed class PulseSink : IDisposable
     }
 
     /// <summary>
-    /// Waits until what the sound server had buffered has played out: short recordings until one
-    /// is silent (RMS below <paramref name="below"/>) or the time is up.
+    /// Waits until what the sound server had buffered has played out: short recordings until two
+    /// in a row are silent (RMS below <paramref name="below"/>) or the time is up. One silent
+    /// recording is not enough: a sound just asked for can still be on its way through the server.
     /// </summary>
     public void UntilSilent(double below = 0.002, int timeoutMs = 5000)
     {
         var clock = Stopwatch.StartNew();
-        while (RecordRms(() => { }, 300) >= below && clock.ElapsedMilliseconds < timeoutMs) { }
+        for (var silent = 0; silent < 2 && clock.ElapsedMilliseconds < timeoutMs;)
+            silent = RecordRms(() => { }, 300) < below ? silent + 1 : 0;
     }
 
     /// <summary>Records what the sink plays while <paramref name="act"/> runs and a little after; the RMS amplitude.</summary>
