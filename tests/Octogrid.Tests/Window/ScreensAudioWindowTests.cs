@@ -101,8 +101,10 @@ public sealed class PulseSink : IDisposable
         try
         {
             UntilRecording(rec);
+            var listening = Stopwatch.StartNew();
             act();
             Thread.Sleep(afterMs);
+            UntilWritten(wav, listening.Elapsed);
         }
         finally
         {
@@ -110,6 +112,31 @@ public sealed class PulseSink : IDisposable
             rec.WaitForExit(5000);
         }
         return wav;
+    }
+
+    /// <summary>
+    /// Waits (at most 5 s) until the file holds nearly <paramref name="listened"/> of sound: the
+    /// server hands a recording over in blocks of up to a second or more, and a recorder stopped
+    /// before a block arrived would have missed what was played.
+    /// </summary>
+    private static void UntilWritten(string wav, TimeSpan listened)
+    {
+        const int Header = 44;
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < 5000)
+        {
+            using (var file = new FileStream(wav, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            {
+                var head = new byte[Header];
+                if (file.Read(head, 0, Header) == Header)
+                {
+                    // The byte rate of a WAV header, little-endian at offset 28.
+                    var bytesPerSecond = BitConverter.ToInt32(head, 28);
+                    if (bytesPerSecond > 0 && file.Length - Header >= bytesPerSecond * listened.TotalSeconds * 0.95) return;
+                }
+            }
+            Thread.Sleep(20);
+        }
     }
 
     /// <summary>Waits until the server lists the recorder's stream: from then on it hears the sink.</summary>
