@@ -186,16 +186,15 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// Closes <paramref name="device"/> (when it has anything to close), waiting at most
     /// <see cref="CloseLimit"/>: when the sound server went away while the game ran, raylib's sound
     /// thread can wait for it for ever, and closing it would hold the program open with it. Such a
-    /// device is left to the end of the process, with a warning. False when it did not close in time.
+    /// device is left to the end of the process, with a warning.
     /// </summary>
-    public static bool Close(IAudioDevice device, DebugLog log)
+    public static void Close(IAudioDevice device, DebugLog log)
     {
-        if (device is not IDisposable disposable) return true;
+        if (device is not IDisposable disposable) return;
         var closing = new Thread(disposable.Dispose) { IsBackground = true, Name = "sound output closing" };
         closing.Start();
-        if (closing.Join(CloseLimit)) return true;
+        if (closing.Join(CloseLimit)) return;
         log.Warning($"the sound output did not close within {CloseLimit.TotalSeconds:0} s (its sound server may have gone away); the game ends without waiting for it");
-        return false;
     }
 
     public void Dispose()

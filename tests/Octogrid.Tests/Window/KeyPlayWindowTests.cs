@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Octogrid.Platform;
 using Octogrid.Scenes;
 using Octogrid.Tests.Window.Harness;
@@ -43,28 +42,15 @@ public class KeyPlayWindowTests(XSession x)
         foreach (var k in keys) game.XDo("key", "--window", id, XKeys[k], "sleep", "0.1");
     }
 
-    /// <summary>
-    /// Waits until the game's own store file holds <paramref name="expected"/> as its board. The file
-    /// is only read: opening it as a store would tidy the folder, and could take away the temporary
-    /// file of a save the game is making at that moment.
-    /// </summary>
+    /// <summary>Waits until the game's own store file holds <paramref name="expected"/> as its board; null, or what it holds instead.</summary>
     private static string? WaitForStoredBoard(GameProcess game, int[] expected, int timeoutMs = 8000)
     {
-        var path = Path.Combine(game.DataDir, "prefs.json");
-        var clock = Stopwatch.StartNew();
-        int[] stored = Array.Empty<int>();
-        while (clock.ElapsedMilliseconds < timeoutMs)
-        {
-            if (File.Exists(path))
-            {
-                var ints = ScreensWindow.ReadInts(game.DataDir);
-                stored = HeadlessTwin.StoredBoard(key => ScreensWindow.Get(ints, key));
-                if (stored.SequenceEqual(expected)) return null;
-            }
-            Thread.Sleep(100);
-        }
-        return $"the stored board is [{string.Join(',', stored)}], not [{string.Join(',', expected)}]\n{game.Output}";
+        var ints = ScreensWindow.WaitForStored(game.DataDir, ints => Board(ints).SequenceEqual(expected), timeoutMs);
+        var stored = Board(ints);
+        return stored.SequenceEqual(expected) ? null : $"the stored board is [{string.Join(',', stored)}], not [{string.Join(',', expected)}]\n{game.Output}";
     }
+
+    private static int[] Board(Dictionary<string, int> ints) => HeadlessTwin.StoredBoard(key => ScreensWindow.Get(ints, key));
 
     [SkippableFact]
     public void WholeMove_ByKeysAlone_PlacesThePieceWhereItWasAimed_AndTheBoardIsStored()

@@ -59,9 +59,24 @@ internal static class ScreensWindow
 
     /// <summary>Polls the store file until its int <paramref name="key"/> is <paramref name="value"/> or time runs out.</summary>
     public static void WaitForStoredInt(string dir, string key, int value, int timeoutMs = 5000)
+        => WaitForStored(dir, ints => Get(ints, key) == value, timeoutMs);
+
+    /// <summary>
+    /// Polls the store file's ints until <paramref name="done"/> holds for them or time runs out;
+    /// the ints last read (none while there is no file yet). The file is only read: opening it as a
+    /// store would tidy the folder, and could take away the temporary file of a save the game is
+    /// making at that moment.
+    /// </summary>
+    public static Dictionary<string, int> WaitForStored(string dir, Func<Dictionary<string, int>, bool> done, int timeoutMs)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.ElapsedMilliseconds < timeoutMs && Get(ReadInts(dir), key) != value) Thread.Sleep(100);
+        var ints = new Dictionary<string, int>();
+        while (true)
+        {
+            if (File.Exists(Path.Combine(dir, "prefs.json"))) ints = ReadInts(dir);
+            if (done(ints) || clock.ElapsedMilliseconds >= timeoutMs) return ints;
+            Thread.Sleep(100);
+        }
     }
 
     /// <summary>Waits until the board is built (the screenshot shows 64 tiles) and the board and the tray have come to rest.</summary>

@@ -239,14 +239,8 @@ public sealed class GameProcess : IDisposable
         while (true)
         {
             var shot = TryShot(out var error);
-            if (shot is null)
-            {
-                Assert.True(clock.ElapsedMilliseconds <= timeoutMs, "the screenshot failed: " + error);
-                Thread.Sleep(100);
-                continue;
-            }
-            var failure = check(shot);
-            if (failure is null || clock.ElapsedMilliseconds > timeoutMs) return (shot, failure);
+            if (shot is null) Assert.True(clock.ElapsedMilliseconds <= timeoutMs, "the screenshot failed: " + error);
+            else if (check(shot) is var failure && (failure is null || clock.ElapsedMilliseconds > timeoutMs)) return (shot, failure);
             Thread.Sleep(100);
         }
     }
