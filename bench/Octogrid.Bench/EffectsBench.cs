@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Presentation;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Bench;
 

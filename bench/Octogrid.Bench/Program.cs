@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Octogrid.Playfield;
 using Octogrid.Tests.Support;
+using Octogrid.Settings;
 
 namespace Octogrid.Bench;
 
@@ -74,9 +75,9 @@ public static class Program
         h.Step();
         // A rebuild would give the preview images the piece's sprite again: mark them to see that none happens.
         var marker = Octogrid.Presentation.Art.ArtLibrary.Get(Octogrid.Presentation.Art.ArtLibrary.White);
-        foreach (var t in game.Alp.listTileChange) t.Preview.GetComponent<Octogrid.Platform.SpriteRenderer>()!.sprite = marker;
+        foreach (var t in game.Alp.listTileChange) t.Preview.GetComponent<Octogrid.Platform.Drawing.SpriteRenderer>()!.sprite = marker;
         Report("drag (held still over a preview)", () => h.Step());
-        var kept = game.Alp.listTileChange.Count > 0 && game.Alp.listTileChange.TrueForAll(t => t.Preview.GetComponent<Octogrid.Platform.SpriteRenderer>()!.sprite == marker);
+        var kept = game.Alp.listTileChange.Count > 0 && game.Alp.listTileChange.TrueForAll(t => t.Preview.GetComponent<Octogrid.Platform.Drawing.SpriteRenderer>()!.sprite == marker);
         Console.WriteLine($"  (preview of {game.Alp.listTileChange.Count} tiles, {(kept ? "never rebuilt" : "REBUILT")}, {game.Alp.listEat.Count} line entries)");
         h.PointerTo(game.PointerFor(0, 7, 3));
         h.Step();

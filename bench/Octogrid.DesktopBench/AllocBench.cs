@@ -1,8 +1,8 @@
 using System.Numerics;
 using Octogrid.Ads;
-using Octogrid.Desktop;
 using Octogrid.Scenes;
 using Raylib_cs;
+using Octogrid.Desktop.StandIns;
 
 namespace Octogrid.DesktopBench;
 
@@ -90,7 +90,7 @@ internal static class AllocBench
     }
 
     /// <summary>A pointer circling over the board, reached from the tray slot.</summary>
-    private static Vector2 MovePointer(Octogrid.Platform.Host host, Vector2 slot, int frame)
+    private static Vector2 MovePointer(Octogrid.Platform.Hosting.Host host, Vector2 slot, int frame)
     {
         var centre = new Vector2(host.Screen.width * 0.5f, host.Screen.height * 0.45f);
         var a = frame * 0.05f;

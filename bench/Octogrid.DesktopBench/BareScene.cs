@@ -1,5 +1,5 @@
-using Octogrid.Desktop;
 using Raylib_cs;
+using Octogrid.Desktop.Drawing;
 
 namespace Octogrid.DesktopBench;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Octogrid.Desktop;
 using Raylib_cs;
+using Octogrid.Desktop.Drawing;
 
 namespace Octogrid.DesktopBench;
 

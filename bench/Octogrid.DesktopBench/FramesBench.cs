@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Octogrid.Desktop;
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Scenes;
+using Octogrid.Desktop.Start;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
+using Octogrid.Settings;
 
 namespace Octogrid.DesktopBench;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Octogrid.Desktop;
-using Octogrid.Platform;
 using Octogrid.Scenes;
 using Raylib_cs;
+using Octogrid.Desktop.Devices;
+using Octogrid.Desktop.Drawing;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Hosting;
 
 namespace Octogrid.DesktopBench;
 

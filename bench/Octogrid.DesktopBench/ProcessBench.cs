@@ -142,9 +142,9 @@ internal static class ProcessBench
     /// </summary>
     public static int BareFrame()
     {
-        using var screen = new GameScreen(Octogrid.Desktop.WindowOptions.DefaultWidth, Octogrid.Desktop.WindowOptions.DefaultHeight,
+        using var screen = new GameScreen(Octogrid.Desktop.Window.WindowOptions.DefaultWidth, Octogrid.Desktop.Window.WindowOptions.DefaultHeight,
             ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow,
-            beforeBoot: h => h.Store.Set(Octogrid.Playfield.StoreKeys.FirstGameHintDone, 1), placePieces: false);
+            beforeBoot: h => h.Store.Set(Octogrid.Settings.StoreKeys.FirstGameHintDone, 1), placePieces: false);
         var bare = new BareScene(screen);
         screen.Headless.Dispose();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);

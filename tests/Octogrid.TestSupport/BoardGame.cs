@@ -1,8 +1,11 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Presentation;
-using Octogrid.Scenes;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Storage;
+using Octogrid.Platform.Timing;
+using Octogrid.Settings;
 
 namespace Octogrid.Tests.Support;
 

@@ -1,5 +1,8 @@
-using Octogrid.Platform;
 using Octogrid.Scenes;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
+using Octogrid.Platform.Testing;
+using Octogrid.Platform.Timing;
 
 namespace Octogrid.Tests.Support;
 

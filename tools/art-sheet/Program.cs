@@ -59,7 +59,7 @@ public static class Program
         return 0;
     }
 
-    private static void Stamp(byte[] sheet, int sheetWidth, Octogrid.Platform.RgbaImage img, int ox, int oy, int zoom)
+    private static void Stamp(byte[] sheet, int sheetWidth, Octogrid.Platform.Drawing.RgbaImage img, int ox, int oy, int zoom)
     {
         for (var y = 0; y < img.height * zoom; y++)
             for (var x = 0; x < img.width * zoom; x++)

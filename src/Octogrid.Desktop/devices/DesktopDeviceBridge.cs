@@ -1,6 +1,8 @@
-using Octogrid.Platform;
+using Octogrid.Desktop.StandIns;
+using Octogrid.Platform.Devices;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Devices;
 
 /// <summary>
 /// Stands in on the desktop for the phone's Java side "com.helper.GameHelper": scores go to a

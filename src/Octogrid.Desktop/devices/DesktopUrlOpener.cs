@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using Octogrid.Platform;
+using Octogrid.Platform.Devices;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Network;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Devices;
 
 /// <summary>
 /// Opens a link in the player's browser: only an absolute http(s) address, passed as one argument

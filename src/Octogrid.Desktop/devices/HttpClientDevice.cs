@@ -1,9 +1,9 @@
 using System.Net;
 using System.Net.ServerSentEvents;
 using System.Runtime.CompilerServices;
-using Octogrid.Platform;
+using Octogrid.Platform.Network;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Devices;
 
 /// <summary>
 /// The network on <see cref="HttpClient"/>: GETs follow at most a few redirects, end at their

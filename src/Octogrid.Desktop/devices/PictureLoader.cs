@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Octogrid.Presentation.Art;
+using Octogrid.Desktop.Drawing;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Devices;
 
 /// <summary>
 /// Brings the art library's pictures to the GPU without holding up a frame. Worker threads paint and

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using Octogrid.Platform;
+using Octogrid.Platform.Storage;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Devices;
 
 /// <summary>
 /// Flushes a folder's entries to disk on Linux, so that a rename survives a power cut. .NET has

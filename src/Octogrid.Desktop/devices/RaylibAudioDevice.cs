@@ -1,7 +1,8 @@
-using Octogrid.Platform;
 using Raylib_cs;
+using Octogrid.Platform.Devices;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Devices;
 
 /// <summary>
 /// Sound through raylib. Clips are the files sounds/&lt;name&gt;.wav next to the executable, loaded at

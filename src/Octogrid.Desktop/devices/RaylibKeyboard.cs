@@ -1,7 +1,8 @@
-using Octogrid.Platform;
 using Raylib_cs;
+using Octogrid.Desktop.StandIns;
+using Octogrid.Platform.Input;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Devices;
 
 /// <summary>
 /// The window's keyboard. Once a frame, before the game's step, it drains raylib's queue of key

@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
-using Octogrid.Platform;
 using StbImageSharp;
+using Octogrid.Desktop.Drawing;
+using Octogrid.Platform.Devices;
+using Octogrid.Platform.Drawing;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Devices;
 
 /// <summary>
 /// Pictures that arrive at run time: decoded by a managed decoder (PNG, JPEG, BMP, GIF, TGA) after

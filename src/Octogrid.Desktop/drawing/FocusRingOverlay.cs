@@ -1,7 +1,9 @@
-using Octogrid.Platform;
 using Raylib_cs;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.UI;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Drawing;
 
 /// <summary>Draws the keyboard focus ring around the focused control of the panel on top, over the game.</summary>
 internal static class FocusRingOverlay

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Octogrid.Platform;
 using Raylib_cs;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Drawing;
 
 /// <summary>
 /// The text font at the pixel sizes the game draws. Each size is rasterised at (or just above)

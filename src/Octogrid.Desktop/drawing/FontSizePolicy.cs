@@ -1,4 +1,4 @@
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Drawing;
 
 /// <summary>
 /// Which raster size of the font a text is drawn from. A size that is already loaded is used at

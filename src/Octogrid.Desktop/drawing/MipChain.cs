@@ -1,4 +1,4 @@
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Drawing;
 
 /// <summary>
 /// The mipmap levels of an RGBA picture with premultiplied alpha, each level a 2 × 2 box average

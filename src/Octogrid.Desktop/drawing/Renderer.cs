@@ -1,12 +1,16 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Raylib_cs;
-using GameColor = Octogrid.Platform.Color;
-using Image = Octogrid.Platform.Image;
-using Transform = Octogrid.Platform.Transform;
+using GameColor = Octogrid.Platform.Objects.Color;
+using Image = Octogrid.Platform.UI.Image;
+using Transform = Octogrid.Platform.Objects.Transform;
 using RColor = Raylib_cs.Color;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Drawing;
 
 /// <summary>
 /// Draws one frame of the game into the letterboxed viewport: the camera's background, the world

@@ -1,7 +1,7 @@
 using System.Text;
-using Octogrid.Platform;
+using Octogrid.Platform.Storage;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Drawing;
 
 /// <summary>
 /// Tells the player, once in a run, that progress cannot be saved and why: the first time the

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Raylib_cs;
+using Octogrid.Platform.UI;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Drawing;
 
 /// <summary>
 /// Lays out and draws a text glyph by glyph, so that no string is converted or copied per frame.

@@ -1,8 +1,9 @@
-using Octogrid.Platform;
 using Octogrid.Presentation.Art;
 using Raylib_cs;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Drawing;
 
 /// <summary>
 /// The game's pictures on the GPU. Every picture of the art library is painted and uploaded once

@@ -1,6 +1,7 @@
-using Octogrid.Platform;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Adverts;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.StandIns;
 
 /// <summary>
 /// The window's areas when a banner is up: the game's 9:16 viewport and, above or below it, a

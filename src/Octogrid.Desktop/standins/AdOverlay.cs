@@ -1,9 +1,14 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using Octogrid.Desktop.Drawing;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Adverts.AdMob;
+using Octogrid.Platform.Adverts.Audience;
+using Octogrid.Platform.Adverts.Unity;
+using Octogrid.Platform.UI;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.StandIns;
 
 /// <summary>
 /// Draws the stand-in adverts in the window and takes the player's input while one covers the
@@ -86,7 +91,7 @@ internal sealed class AdOverlay
     {
         if (layout.banner is not { } strip || ads?.Banner is not { } banner) return;
         var scale = MathF.Max(1f, dpiScale);
-        var audience = banner.network == RecordingAudienceNetwork.Name;
+        var audience = banner.network == ScriptedAudienceNetwork.Name;
         var fill = audience ? new RColor(36, 72, 160, 255) : new RColor(22, 122, 86, 255);
         Raylib.DrawRectangle(strip.x, strip.y, strip.width, strip.height, fill);
         Raylib.DrawRectangleLinesEx(new Rectangle(strip.x, strip.y, strip.width, strip.height), MathF.Max(1f, strip.height * 0.04f), Tag);
@@ -166,9 +171,9 @@ internal sealed class AdOverlay
 
     private static RColor NetworkColour(string network) => network switch
     {
-        RecordingAudienceNetwork.Name => new RColor(36, 72, 160, 255),
-        RecordingAdMob.Name => new RColor(22, 122, 86, 255),
-        RecordingUnityAds.Name => new RColor(70, 70, 78, 255),
+        ScriptedAudienceNetwork.Name => new RColor(36, 72, 160, 255),
+        ScriptedAdMob.Name => new RColor(22, 122, 86, 255),
+        ScriptedUnityAds.Name => new RColor(70, 70, 78, 255),
         _ => new RColor(150, 40, 90, 255),
     };
 

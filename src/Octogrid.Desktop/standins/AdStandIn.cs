@@ -1,7 +1,8 @@
 using System.Globalization;
-using Octogrid.Platform;
+using Octogrid.Platform.Adverts;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.StandIns;
 
 /// <summary>
 /// The desktop's stand-in for the advert networks, behaving like their test modes: an SDK
@@ -30,13 +31,13 @@ public sealed class AdStandIn : IAdScript
     private readonly Random? dice;
     private readonly List<(double due, Action answer)> pending = new();
     private double now;
-    private RecordedAd? showing;
+    private ScriptedAd? showing;
     private double shownAt;
     private bool ending;
 
     /// <param name="fillRate">Share of loads that fill, 0..1.</param>
     /// <param name="seed">Seeds the fill draws, when the rate is neither 0 nor 1.</param>
-    public AdStandIn(Host host, RecordingAdSdk sdk, double fillRate = 1, double latency = DefaultLatency, int? seed = null)
+    public AdStandIn(Host host, ScriptedAdSdk sdk, double fillRate = 1, double latency = DefaultLatency, int? seed = null)
     {
         this.host = host;
         Sdk = sdk;
@@ -47,7 +48,7 @@ public sealed class AdStandIn : IAdScript
         sdk.Script = this;
     }
 
-    public RecordingAdSdk Sdk { get; }
+    public ScriptedAdSdk Sdk { get; }
 
     /// <summary>
     /// The advert device for <c>OCTOGRID_ADS</c>: "fill" (the default) fills every load,
@@ -66,13 +67,13 @@ public sealed class AdStandIn : IAdScript
             && double.TryParse(mode.AsSpan(5), NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && r is >= 0 and <= 1)
             rate = r;
         else if (mode is not ("" or "FILL")) problem = $"OCTOGRID_ADS={value} is not off, fill, nofill or fill:<0..1>; every advert fills";
-        var sdk = new RecordingAdSdk();
+        var sdk = new ScriptedAdSdk();
         standIn = new AdStandIn(host, sdk, rate, seed: seed);
         return sdk;
     }
 
     /// <summary>The covering advert on screen, if any.</summary>
-    public RecordedAd? Showing => showing is { isShowing: true } ? showing : null;
+    public ScriptedAd? Showing => showing is { isShowing: true } ? showing : null;
 
     /// <summary>Seconds the covering advert has been up.</summary>
     public double ShownFor => Showing is null ? 0 : now - shownAt;
@@ -90,7 +91,7 @@ public sealed class AdStandIn : IAdScript
     public bool CanSkip => IsVideo && !ending && Progress < 1 && ShownFor >= SkipAfter;
 
     /// <summary>The banner on screen: its network and whether it stands at the top.</summary>
-    public RecordedAd? Banner => Sdk.VisibleBanner;
+    public ScriptedAd? Banner => Sdk.VisibleBanner;
 
     /// <summary>Advances the stand-in's clock to <paramref name="seconds"/>: answers that are due go to the frame thread.</summary>
     public void Update(double seconds)
@@ -129,7 +130,7 @@ public sealed class AdStandIn : IAdScript
 
     public void InitAsked(string network, Action complete) => pending.Add((now + latency, complete));
 
-    public void LoadAsked(RecordedAd ad)
+    public void LoadAsked(ScriptedAd ad)
     {
 #pragma warning disable CA5394 // whether a stand-in advert fills, not a secret
         var fills = dice is null ? fillRate >= 1 : dice.NextDouble() < fillRate;
@@ -137,7 +138,7 @@ public sealed class AdStandIn : IAdScript
         pending.Add((now + latency, fills ? ad.CompleteLoad : () => ad.FailLoad("No fill")));
     }
 
-    public void ShowStarted(RecordedAd ad)
+    public void ShowStarted(ScriptedAd ad)
     {
         if (ad.format == AdFormat.Banner) return;
         showing = ad;

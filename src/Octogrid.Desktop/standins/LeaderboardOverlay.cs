@@ -1,10 +1,14 @@
 using System.Globalization;
 using System.Text;
-using Octogrid.Platform;
-using Octogrid.Playfield;
 using Raylib_cs;
+using Octogrid.Desktop.Drawing;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
+using Octogrid.Platform.UI;
+using Octogrid.Settings;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.StandIns;
 
 /// <summary>
 /// The desktop's stand-in for the phone's leaderboard screen: a card over the game listing the

@@ -1,8 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Octogrid.Platform;
+using Octogrid.Desktop.Devices;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.StandIns;
 
 /// <summary>
 /// The desktop's leaderboard: the best scores of each board, kept in a JSON file in the data

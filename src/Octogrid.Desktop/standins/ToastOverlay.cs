@@ -1,7 +1,9 @@
-using Octogrid.Platform;
 using Raylib_cs;
+using Octogrid.Desktop.Drawing;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.UI;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.StandIns;
 
 /// <summary>
 /// A short message near the bottom of the game: what the desktop does instead of the phone (a

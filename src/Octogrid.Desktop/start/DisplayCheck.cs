@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Start;
 
 /// <summary>
 /// Tells whether a window can be opened at all. Raylib crashes inside window creation when there

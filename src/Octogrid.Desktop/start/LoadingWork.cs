@@ -1,8 +1,10 @@
 using System.Diagnostics;
-using Octogrid.Platform;
-using Octogrid.Scenes;
+using Octogrid.Desktop.Devices;
+using Octogrid.Desktop.Drawing;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Start;
 
 /// <summary>
 /// What the desktop loads while the loading screen shows, and the share of it done, which the

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Start;
 
 /// <summary>
 /// The C heap (glibc's malloc on Linux), which raylib, the GL driver and the runtime's native parts

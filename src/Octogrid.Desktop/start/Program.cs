@@ -1,4 +1,6 @@
-namespace Octogrid.Desktop;
+using Octogrid.Desktop.Window;
+
+namespace Octogrid.Desktop.Start;
 
 /// <summary>The desktop program: checks for a display, then opens the window while the rest of the start (the data folder first) is done beside it.</summary>
 public static class Program

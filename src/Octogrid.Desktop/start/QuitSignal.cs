@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Start;
 
 /// <summary>
 /// Turns SIGTERM and SIGINT into a quit request that the frame loop sees at its next frame, so the

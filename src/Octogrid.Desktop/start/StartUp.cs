@@ -1,7 +1,9 @@
 using System.Runtime.ExceptionServices;
-using Octogrid.Platform;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Start;
 
 /// <summary>
 /// What the start does that needs no window, on a thread of its own while the main thread opens

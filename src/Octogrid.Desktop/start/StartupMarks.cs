@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Scenes;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Start;
 
 /// <summary>
 /// Writes to the log how long the start took: "first frame drawn N ms after start" after the first

@@ -1,9 +1,17 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Scenes;
+using Octogrid.Desktop.Devices;
+using Octogrid.Platform.Devices;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Storage;
+using Octogrid.Platform.Testing;
+using Octogrid.Platform.Timing;
+using Octogrid.Platform.UI;
+using Octogrid.Settings;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Start;
 
 /// <summary>
 /// Plays the start of a game once, before the player's game screen opens, in a host of its own on a
@@ -136,7 +144,7 @@ internal static class WarmUp
                 Walk(root.transform, null, cam, dpiScale, sizes);
     }
 
-    private static void Walk(Platform.Transform t, Canvas? canvas, Camera? cam, float dpiScale, List<float> sizes)
+    private static void Walk(Octogrid.Platform.Objects.Transform t, Canvas? canvas, Camera? cam, float dpiScale, List<float> sizes)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;

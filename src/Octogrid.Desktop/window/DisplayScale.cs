@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Window;
 
 /// <summary>
 /// The one scale the window lives by. The platform's content scale (on X11 the Xft.dpi resource,

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Octogrid.Platform;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Window;
 
 /// <summary>
 /// The frame-time log a player or a benchmark switches on with <c>OCTOGRID_FRAME_LOG=FILE</c>: one

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Octogrid.Desktop.Drawing;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Window;
 
 /// <summary>
 /// The frame loop's rhythm and what reaches the screen. The loop runs 60 times a second whatever

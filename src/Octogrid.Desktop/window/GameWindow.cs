@@ -1,9 +1,17 @@
-using Octogrid.Platform;
 using Octogrid.Scenes;
 using Octogrid.Settings;
 using Raylib_cs;
+using Octogrid.Desktop.Devices;
+using Octogrid.Desktop.Drawing;
+using Octogrid.Desktop.StandIns;
+using Octogrid.Desktop.Start;
+using Octogrid.Platform.Devices;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
+using Octogrid.Platform.Timing;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Window;
 
 /// <summary>
 /// The native window and its frame loop: input → host step → music → draw, at 60 frames per

@@ -1,4 +1,4 @@
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Window;
 
 /// <summary>
 /// The game's viewport inside the window: the largest 9:16 rectangle, centred, with bars on the

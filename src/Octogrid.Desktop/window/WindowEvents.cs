@@ -1,6 +1,6 @@
-using Octogrid.Platform;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Window;
 
 /// <summary>
 /// Turns the window's state, read once a frame, into the game's focus and background events.

@@ -1,7 +1,7 @@
-using Octogrid.Platform;
 using Raylib_cs;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Window;
 
 /// <summary>
 /// The window's size, place and full screen across runs and scales. The window is created

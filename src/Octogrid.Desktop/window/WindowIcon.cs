@@ -1,9 +1,9 @@
-using Octogrid.Platform;
 using Octogrid.Presentation.Art;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
+using Octogrid.Platform.Drawing;
 
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Window;
 
 /// <summary>The window's icon: the program's icon painted by the art code, the same pixels as the committed PNGs.</summary>
 internal static class WindowIcon

@@ -1,4 +1,4 @@
-namespace Octogrid.Desktop;
+namespace Octogrid.Desktop.Window;
 
 /// <summary>What the window is started with.</summary>
 /// <param name="startTimestamp">Stopwatch timestamp taken when the program started, for the start-up time.</param>

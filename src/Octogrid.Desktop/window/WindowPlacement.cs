@@ -1,14 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Octogrid.Platform;
+using Octogrid.Desktop.Devices;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
 
-namespace Octogrid.Desktop;
-
-/// <summary>A rectangle in the desktop's screen units (origin top-left of the virtual screen, y down).</summary>
-public readonly record struct ScreenRect(int x, int y, int width, int height)
-{
-    public bool Contains(int px, int py) => px >= x && py >= y && px < x + width && py < y + height;
-}
+namespace Octogrid.Desktop.Window;
 
 /// <summary>
 /// The window as it was when it closed: its size in logical units (screen units divided by the
@@ -73,21 +69,6 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
         var x = Math.Clamp(saved!.x, m.x, Math.Max(m.x, m.x + m.width - width));
         var y = Math.Clamp(saved.y, m.y, Math.Max(m.y, m.y + m.height - height));
         return new ScreenRect(x, y, width, height);
-    }
-}
-
-/// <summary>What a change of display scale does to the window.</summary>
-public static class Rescale
-{
-    /// <summary>
-    /// The window after the scale went from <paramref name="from"/> to <paramref name="to"/> window
-    /// units per logical unit: the same logical size, so as many times larger, its top-left corner
-    /// where it was.
-    /// </summary>
-    public static ScreenRect Window(ScreenRect windowed, float from, float to)
-    {
-        var k = to / from;
-        return windowed with { width = (int)MathF.Round(windowed.width * k), height = (int)MathF.Round(windowed.height * k) };
     }
 }
 

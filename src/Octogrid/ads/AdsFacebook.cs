@@ -1,4 +1,6 @@
-using Octogrid.Platform;
+
+using Octogrid.Platform.Adverts;
+using Octogrid.Platform.Adverts.Audience;
 
 namespace Octogrid.Ads;
 

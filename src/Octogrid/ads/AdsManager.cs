@@ -1,7 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using Octogrid.Platform;
 using Octogrid.Settings;
+using Octogrid.Platform.Adverts;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Ads;
 

@@ -1,4 +1,4 @@
-using Octogrid.Platform;
+using Octogrid.Platform.Adverts.Unity;
 
 namespace Octogrid.Ads;
 

@@ -1,4 +1,5 @@
-using Octogrid.Platform;
+using Octogrid.Platform.Adverts.Unity;
+using Octogrid.Platform.Adverts.Vungle;
 
 namespace Octogrid.Ads;
 

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Octogrid.Platform;
-using Octogrid.Playfield;
 using Octogrid.Settings;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Network;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Timing;
 
 namespace Octogrid.Ads;
 

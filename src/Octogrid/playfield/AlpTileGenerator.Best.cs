@@ -1,4 +1,3 @@
-using Octogrid.Platform;
 using Octogrid.Settings;
 
 namespace Octogrid.Playfield;

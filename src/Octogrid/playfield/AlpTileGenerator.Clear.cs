@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Presentation;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Timing;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Playfield;
 

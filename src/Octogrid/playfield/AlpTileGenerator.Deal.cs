@@ -1,4 +1,5 @@
-using Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Playfield;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Promotion;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Playfield;
 

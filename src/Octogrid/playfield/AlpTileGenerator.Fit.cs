@@ -1,6 +1,6 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Presentation;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Playfield;
 

@@ -1,9 +1,10 @@
 using System.Collections;
 using Octogrid.Ads;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Promotion;
 using Octogrid.Settings;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Timing;
 
 namespace Octogrid.Playfield;
 

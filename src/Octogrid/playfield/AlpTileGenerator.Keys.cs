@@ -1,5 +1,5 @@
 using System.Numerics;
-using Octogrid.Platform;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Playfield;
 

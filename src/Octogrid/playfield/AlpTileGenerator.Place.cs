@@ -1,6 +1,7 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Presentation;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Playfield;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Octogrid.Ads;
-using Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Storage;
+using Octogrid.Settings;
 
 namespace Octogrid.Playfield;
 

@@ -1,4 +1,6 @@
-using Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Input;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Playfield;
 

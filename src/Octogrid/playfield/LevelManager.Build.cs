@@ -1,5 +1,6 @@
 using System.Collections;
-using Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Timing;
 
 namespace Octogrid.Playfield;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Octogrid.Platform;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Playfield;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Octogrid.Platform;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Playfield;
 

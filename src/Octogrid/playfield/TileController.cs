@@ -1,5 +1,7 @@
 using System.Numerics;
-using Octogrid.Platform;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
+using Octogrid.Settings;
 
 namespace Octogrid.Playfield;
 

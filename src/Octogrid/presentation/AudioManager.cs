@@ -1,6 +1,7 @@
-using Octogrid.Platform;
-using Octogrid.Playfield;
 using Octogrid.Settings;
+using Octogrid.Platform.Devices;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Presentation;
 

@@ -1,6 +1,8 @@
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Presentation.Art;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Presentation;
 

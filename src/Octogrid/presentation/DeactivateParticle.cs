@@ -1,6 +1,8 @@
 using System.Collections;
-using Octogrid.Platform;
 using Octogrid.Playfield;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Timing;
 
 namespace Octogrid.Presentation;
 

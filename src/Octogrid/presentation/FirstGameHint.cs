@@ -1,6 +1,8 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Playfield;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
+using Octogrid.Settings;
 
 namespace Octogrid.Presentation;
 

@@ -1,5 +1,8 @@
 using System.Collections;
-using Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Timing;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Presentation;
 

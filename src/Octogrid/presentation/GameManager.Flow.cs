@@ -1,7 +1,8 @@
 using System.Globalization;
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Promotion;
+using Octogrid.Platform.Storage;
+using Octogrid.Settings;
 
 namespace Octogrid.Presentation;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Promotion;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Presentation;
 

@@ -1,5 +1,7 @@
-using Octogrid.Platform;
 using Octogrid.Playfield;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Presentation;
 

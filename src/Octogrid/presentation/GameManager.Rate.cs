@@ -1,4 +1,3 @@
-using Octogrid.Playfield;
 using Octogrid.Settings;
 
 namespace Octogrid.Presentation;

@@ -1,5 +1,8 @@
-using Octogrid.Platform;
-using Octogrid.Playfield;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Storage;
+using Octogrid.Platform.UI;
+using Octogrid.Settings;
 
 namespace Octogrid.Presentation;
 

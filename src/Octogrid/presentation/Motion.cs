@@ -1,5 +1,7 @@
 using System.Numerics;
-using Octogrid.Platform;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Presentation;
 

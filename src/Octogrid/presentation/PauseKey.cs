@@ -1,6 +1,8 @@
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Promotion;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Input;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Presentation;
 

@@ -1,4 +1,5 @@
-using Octogrid.Platform;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Presentation;
 

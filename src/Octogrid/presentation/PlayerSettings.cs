@@ -1,5 +1,6 @@
-using Octogrid.Platform;
-using Octogrid.Playfield;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
+using Octogrid.Settings;
 
 namespace Octogrid.Presentation;
 

@@ -1,5 +1,6 @@
 using System.Text;
-using Octogrid.Platform;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Presentation;
 

@@ -1,5 +1,5 @@
-using Octogrid.Platform;
 using Octogrid.Playfield;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Presentation;
 

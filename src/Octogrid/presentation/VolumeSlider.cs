@@ -1,5 +1,8 @@
 using System.Globalization;
-using Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Input;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Presentation;
 

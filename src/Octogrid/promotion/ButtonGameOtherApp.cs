@@ -1,6 +1,9 @@
 using System.Collections;
-using Octogrid.Platform;
 using Octogrid.Settings;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Network;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Promotion;
 

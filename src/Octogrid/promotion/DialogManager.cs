@@ -4,9 +4,11 @@ using System.Text;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Octogrid.Ads;
-using Octogrid.Platform;
-using Octogrid.Playfield;
 using Octogrid.Settings;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Network;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Promotion;
 

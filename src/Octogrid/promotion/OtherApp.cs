@@ -2,10 +2,11 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
-using Octogrid.Platform;
-using Octogrid.Playfield;
 using Octogrid.Presentation;
 using Octogrid.Settings;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Network;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Promotion;
 

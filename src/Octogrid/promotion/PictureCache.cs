@@ -1,6 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
-using Octogrid.Platform;
+using Octogrid.Platform.Devices;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
+using Octogrid.Platform.Timing;
 
 namespace Octogrid.Promotion;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Presentation.Art;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Timing;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Scenes;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Octogrid.Ads;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Presentation.Art;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Scenes;
 

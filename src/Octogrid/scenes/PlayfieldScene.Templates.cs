@@ -1,7 +1,8 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Presentation.Art;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Scenes;
 

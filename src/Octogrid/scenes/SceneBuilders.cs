@@ -1,6 +1,8 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Presentation.Art;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Scenes;
 

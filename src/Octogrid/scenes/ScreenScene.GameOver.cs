@@ -1,7 +1,9 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using static Octogrid.Scenes.SceneBuilders;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Timing;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Scenes;
 

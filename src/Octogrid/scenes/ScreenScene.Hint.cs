@@ -1,8 +1,8 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Presentation.Art;
 using static Octogrid.Scenes.SceneBuilders;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Scenes;
 

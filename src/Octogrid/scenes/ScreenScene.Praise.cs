@@ -1,7 +1,9 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using static Octogrid.Scenes.SceneBuilders;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Timing;
 
 namespace Octogrid.Scenes;
 

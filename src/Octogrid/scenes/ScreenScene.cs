@@ -1,8 +1,10 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Promotion;
 using static Octogrid.Scenes.SceneBuilders;
+using Octogrid.Platform.Devices;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Octogrid.Platform;
+using Octogrid.Platform.Network;
 
 namespace Octogrid.Settings;
 

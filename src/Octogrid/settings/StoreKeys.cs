@@ -1,7 +1,7 @@
 using System.Globalization;
-using Octogrid.Platform;
+using Octogrid.Platform.Storage;
 
-namespace Octogrid.Playfield;
+namespace Octogrid.Settings;
 
 /// <summary>
 /// Every key the game keeps in the store, with its type and its default: the one table of them.

@@ -1,5 +1,5 @@
-using Octogrid.Ads;
-using Octogrid.Platform;
+using Octogrid.Platform.Adverts.AdMob;
+using Octogrid.Platform.Adverts.Audience;
 
 namespace Octogrid.Tests.Ads;
 
@@ -161,12 +161,12 @@ public class AdapterTests
     {
         using var hooks = new HookLog();
         using var rig = new AdsRig(full: new[] { 0 });
-        var first = rig.Last<RecordedAdMobInterstitial>();
+        var first = rig.Last<ScriptedAdMobInterstitial>();
         Assert.Equal(1, rig.Count("AdMob.CreateInterstitial"));
         Assert.False(rig.Ads.theAdsAdmob.ShowInterstitial());
         first.CompleteLoad();
         var loadingAtClose = false;
-        hooks.OnCloseFull = () => loadingAtClose = rig.Last<RecordedAdMobInterstitial>() is { isLoading: true } next && !ReferenceEquals(next, first);
+        hooks.OnCloseFull = () => loadingAtClose = rig.Last<ScriptedAdMobInterstitial>() is { isLoading: true } next && !ReferenceEquals(next, first);
         Assert.True(rig.Ads.theAdsAdmob.ShowInterstitial());
         first.EndShow(completed: true);
         Assert.True(first.isDestroyed);
@@ -180,7 +180,7 @@ public class AdapterTests
         using var rig = new AdsRig(full: new[] { 0 });
         rig.Ads.theAdsAdmob.RequestInterstitial();
         Assert.Equal(1, rig.Count("AdMob.CreateInterstitial"));
-        var first = rig.Last<RecordedAdMobInterstitial>();
+        var first = rig.Last<ScriptedAdMobInterstitial>();
         first.FailLoad();
         Assert.True(first.isDestroyed);
         Assert.Null(rig.Ads.theAdsAdmob.interstitial);
@@ -235,11 +235,11 @@ public class AdapterTests
             s.MODE_TEST = 1;
             s.GetDeviceTestAdmob = static () => "admob-device-9";
         });
-        Assert.Equal("admob-device-9", rig.Last<RecordedAdMobInterstitial>().testDevice);
+        Assert.Equal("admob-device-9", rig.Last<ScriptedAdMobInterstitial>().testDevice);
         using var empty = new AdsRig(settings: s => s.MODE_TEST = 1);
-        Assert.Null(empty.Last<RecordedAdMobInterstitial>().testDevice);
+        Assert.Null(empty.Last<ScriptedAdMobInterstitial>().testDevice);
         using var off = new AdsRig(settings: s => s.GetDeviceTestAdmob = static () => "admob-device-9");
-        Assert.Null(off.Last<RecordedAdMobInterstitial>().testDevice);
+        Assert.Null(off.Last<ScriptedAdMobInterstitial>().testDevice);
     }
 
     [Fact]
@@ -248,7 +248,7 @@ public class AdapterTests
         using var hooks = new HookLog();
         using var rig = new AdsRig(settings: s => s.MODE_TEST = 1);
         var fb = rig.Ads.theAdsFacebook;
-        var first = rig.Last<RecordedAudienceInterstitial>();
+        var first = rig.Last<ScriptedAudienceInterstitial>();
         Assert.False(fb.ShowInterstitial());
         first.CompleteLoad();
         Assert.True(fb.isLoadedFull);
@@ -261,7 +261,7 @@ public class AdapterTests
         Assert.Equal(2, rig.Count("Audience Network.CreateInterstitialAd"));
         Assert.Equal(new[] { "closeFull 0" }, hooks.Heard);
 
-        rig.Last<RecordedAudienceInterstitial>().FailLoad("code 1001");
+        rig.Last<ScriptedAudienceInterstitial>().FailLoad("code 1001");
         Assert.Single(rig.InfoLines("=====FBFull Loi: code 1001"));
         Assert.Null(fb.interstitialAd);
     }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Octogrid.Ads;
-using Octogrid.Platform;
+using Octogrid.Platform.Adverts;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Tests.Ads;
 
@@ -29,7 +31,7 @@ internal sealed class AdsRig : IDisposable
     public Host Host => Headless.Host;
     public AdsManager Ads { get; }
     public FirebaseManager? Orders { get; }
-    public RecordingAdSdk Sdk => Headless.Ads;
+    public ScriptedAdSdk Sdk => Headless.Ads;
 
     /// <summary>The type codes tried by interstitial waterfalls so far, from the test-mode log line.</summary>
     public List<int> Attempts()
@@ -50,7 +52,7 @@ internal sealed class AdsRig : IDisposable
     public List<string> InfoLines(string prefix)
         => Headless.Log.Lines.Where(l => l.StartsWith("info: " + prefix, StringComparison.Ordinal)).ToList();
 
-    public T Last<T>() where T : RecordedAd => Sdk.Ads.OfType<T>().Last();
+    public T Last<T>() where T : ScriptedAd => Sdk.Ads.OfType<T>().Last();
 
     public int Count(string callPrefix) => Sdk.CallsStartingWith(callPrefix).Count;
 

@@ -1,4 +1,7 @@
-using Octogrid.Platform;
+
+using Octogrid.Platform.Adverts;
+using Octogrid.Platform.Adverts.AdMob;
+using Octogrid.Platform.Adverts.Audience;
 
 namespace Octogrid.Tests.Ads;
 
@@ -10,7 +13,7 @@ public class BannerTests
         using var rig = new AdsRig();
         Assert.True(rig.Ads.isShowBanner);
         Assert.Equal(1, rig.Count("Audience Network.CreateAdView 508317264910537_508318931577037 BANNER_HEIGHT_50"));
-        var banner = rig.Last<RecordedAudienceBanner>();
+        var banner = rig.Last<ScriptedAudienceBanner>();
         Assert.Equal("AdsManager", banner.owner!.name);
         Assert.Null(rig.Sdk.VisibleBanner);
         banner.CompleteLoad();
@@ -23,13 +26,13 @@ public class BannerTests
     public void AnAudienceNetworkBannerThatFails_IsHandedToAdMob_AndDropped()
     {
         using var rig = new AdsRig();
-        var fb = rig.Last<RecordedAudienceBanner>();
+        var fb = rig.Last<ScriptedAudienceBanner>();
         fb.FailLoad("No fill");
         Assert.Equal(1, rig.Count("AdMob.CreateBanner ca-app-pub-7310582649031857/8362019475 Bottom"));
         Assert.True(fb.isDestroyed);
         Assert.False(fb.autoRefresh);
         Assert.Null(rig.Ads.theAdsFacebook.adView);
-        var admob = rig.Last<RecordedAdMobBanner>();
+        var admob = rig.Last<ScriptedAdMobBanner>();
         admob.CompleteLoad();
         Assert.Same(admob, rig.Sdk.VisibleBanner);
 
@@ -55,7 +58,7 @@ public class BannerTests
     public void ABannerThatFails_IsRequestedAgainOnlyByTheNextShowThatFindsNone()
     {
         using var rig = new AdsRig(settings: s => s.FB_BANNER = "");
-        rig.Last<RecordedAdMobBanner>().FailLoad();
+        rig.Last<ScriptedAdMobBanner>().FailLoad();
         Assert.Null(rig.Ads.theAdsAdmob.bannerView);
         Assert.Equal(1, rig.Count("AdMob.CreateBanner"));
         rig.Ads.ShowBanner();
@@ -67,7 +70,7 @@ public class BannerTests
     {
         using var fbRig = new AdsRig();
         fbRig.Ads.HideBanner();
-        var fb = fbRig.Last<RecordedAudienceBanner>();
+        var fb = fbRig.Last<ScriptedAudienceBanner>();
         fb.CompleteLoad();
         Assert.Equal((0, 10000), fb.point);
         Assert.Null(fbRig.Sdk.VisibleBanner);
@@ -76,7 +79,7 @@ public class BannerTests
 
         using var admobRig = new AdsRig(settings: s => s.FB_BANNER = "");
         admobRig.Ads.HideBanner();
-        var admob = admobRig.Last<RecordedAdMobBanner>();
+        var admob = admobRig.Last<ScriptedAdMobBanner>();
         var hides = admobRig.Count("AdMob.Banner.Hide");
         admob.CompleteLoad();
         Assert.Equal(hides + 1, admobRig.Count("AdMob.Banner.Hide"));
@@ -89,9 +92,9 @@ public class BannerTests
     public void ShowBanner_ShowsOnlyAudienceNetworksWhenBothAreHeld_HideBannerHidesBoth()
     {
         using var rig = new AdsRig();
-        var fb = rig.Last<RecordedAudienceBanner>();
+        var fb = rig.Last<ScriptedAudienceBanner>();
         rig.Ads.theAdsAdmob.RequestBanner("TOP");
-        var admob = rig.Last<RecordedAdMobBanner>();
+        var admob = rig.Last<ScriptedAdMobBanner>();
         Assert.Equal(AdPosition.Top, admob.position);
         fb.CompleteLoad();
         admob.CompleteLoad();
@@ -119,14 +122,14 @@ public class BannerTests
             s.FB_BANNER = "";
         });
         Assert.Equal(audience, rig.Ads.theAdsFacebook.currentAdViewPosition);
-        Assert.Equal(admob, rig.Last<RecordedAdMobBanner>().position);
+        Assert.Equal(admob, rig.Last<ScriptedAdMobBanner>().position);
     }
 
     [Fact]
     public void ASecondRequestWhileABannerIsHeld_ChangesOnlyThePositionTheNextShowUses()
     {
         using var rig = new AdsRig();
-        var fb = rig.Last<RecordedAudienceBanner>();
+        var fb = rig.Last<ScriptedAudienceBanner>();
         fb.CompleteLoad();
         rig.Ads.theAdsFacebook.RequestBanner("TOP");
         Assert.Equal(1, rig.Count("Audience Network.CreateAdView"));

@@ -1,16 +1,17 @@
 using Octogrid.Ads;
-using Octogrid.Platform;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Adverts.Audience;
+using Octogrid.Platform.Input;
 
 namespace Octogrid.Tests.Ads;
 
 /// <summary>An interstitial covering the game screen: nothing reaches the game through it, and nothing counts it as time away.</summary>
 public class CoverTests
 {
-    private static (BoardGame game, RecordedAudienceInterstitial ad) GameWithALoadedInterstitial()
+    private static (BoardGame game, ScriptedAudienceInterstitial ad) GameWithALoadedInterstitial()
     {
         var g = new BoardGame(tray: new[] { 1, 1, 1 }).UntilSettled();
-        var ad = g.Headless.Ads.Ads.OfType<RecordedAudienceInterstitial>().Single();
+        var ad = g.Headless.Ads.Ads.OfType<ScriptedAudienceInterstitial>().Single();
         ad.CompleteLoad();
         return (g, ad);
     }

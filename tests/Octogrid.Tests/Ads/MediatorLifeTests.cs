@@ -1,9 +1,10 @@
 using Octogrid.Ads;
-using Octogrid.Platform;
 using Octogrid.Playfield;
-using Octogrid.Presentation;
 using Octogrid.Scenes;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Adverts;
+using Octogrid.Platform.Adverts.Audience;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Tests.Ads;
 
@@ -67,7 +68,7 @@ public class MediatorLifeTests
         g.Drop(0, 0, 0);
         Assert.True(g.Alp.isGameOver);
         Assert.True(g.Headless.StepUntil(() => g.Headless.Ads.Shows.Count == 1, 400), "no interstitial at the game over");
-        Assert.Equal(RecordingAudienceNetwork.Name, g.Headless.Ads.Shows[0].network);
+        Assert.Equal(ScriptedAudienceNetwork.Name, g.Headless.Ads.Shows[0].network);
         Assert.Equal(1, g.Find<AdsManager>().Rotation.interstitial);
         Assert.True(g.Screen.panelGameOver.activeSelf);
     }

@@ -1,5 +1,5 @@
 using Octogrid.Ads;
-using Octogrid.Platform;
+using Octogrid.Platform.Adverts.AdMob;
 
 namespace Octogrid.Tests.Ads;
 
@@ -55,10 +55,10 @@ public class WaterfallTests
     public void TheFirstNetworkThatShows_EndsTheWaterfall_AndTheRotationMovesOn()
     {
         using var rig = new AdsRig();
-        rig.Last<RecordedAdMobInterstitial>().CompleteLoad();
+        rig.Last<ScriptedAdMobInterstitial>().CompleteLoad();
         // Audience Network has nothing: AdMob shows, the fallback is not needed.
         Assert.Equal(new[] { 1, 0 }, rig.AttemptsOf(rig.Ads.ShowInterstitialAds));
-        Assert.Equal(RecordingAdMob.Name, Assert.Single(rig.Sdk.Shows).network);
+        Assert.Equal(ScriptedAdMob.Name, Assert.Single(rig.Sdk.Shows).network);
         Assert.Equal(1, rig.Ads.Rotation.interstitial);
     }
 

@@ -1,10 +1,10 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Octogrid.Ads;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Promotion;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Network;
 
 namespace Octogrid.Tests.Network;
 

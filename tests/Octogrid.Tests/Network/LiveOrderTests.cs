@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
 using Octogrid.Ads;
-using Octogrid.Platform;
 using Octogrid.Tools.LocalServer;
+using Octogrid.Platform.Adverts;
+using Octogrid.Platform.Adverts.Audience;
+using Octogrid.Platform.Adverts.Vungle;
+using Octogrid.Platform.Network;
 
 namespace Octogrid.Tests.Network;
 
@@ -20,20 +23,20 @@ public class LiveOrderTests
             run.UntilPlayScene();
             Assert.True(NetGame.Wait(run, () => server.Streams == 1 && FirebaseManager.Instance.valuesApplied >= 1), "the game never followed the node");
             var ads = run.Headless.Ads;
-            Assert.True(NetGame.Wait(run, () => ads.Ads.Any(a => a.network == RecordingAudienceNetwork.Name && a.format == AdFormat.Interstitial && a.isLoaded)), "no Audience Network interstitial was loaded");
+            Assert.True(NetGame.Wait(run, () => ads.Ads.Any(a => a.network == ScriptedAudienceNetwork.Name && a.format == AdFormat.Interstitial && a.isLoaded)), "no Audience Network interstitial was loaded");
 
             AdsManager.Instance.ShowInterstitialAds();
             Assert.True(NetGame.Wait(run, () => ads.Shows.Count == 1));
-            Assert.Equal(RecordingAudienceNetwork.Name, ads.Shows[0].network);
+            Assert.Equal(ScriptedAudienceNetwork.Name, ads.Shows[0].network);
 
             server.PatchNode(new JsonObject { ["step_show_ads_new"] = "2,3" });
             Assert.True(NetGame.Wait(run, () => FirebaseManager.Instance.arrStringFull.SequenceEqual(new[] { 2, 3 })), "the pushed order never arrived");
-            Assert.True(NetGame.Wait(run, () => ads.Ads.Any(a => a.network == RecordingVungle.Name && a.isLoaded)), "Vungle was never loaded");
+            Assert.True(NetGame.Wait(run, () => ads.Ads.Any(a => a.network == ScriptedVungle.Name && a.isLoaded)), "Vungle was never loaded");
             // The waterfall goes on from its rotation position (the second entry): under the old
             // order that was AdMob, under the pushed one it is Vungle.
             AdsManager.Instance.ShowInterstitialAds();
             Assert.True(NetGame.Wait(run, () => ads.Shows.Count == 2));
-            Assert.Equal(RecordingVungle.Name, ads.Shows[1].network);
+            Assert.Equal(ScriptedVungle.Name, ads.Shows[1].network);
             NetGame.Stop(run);
         }
         finally { NetGame.Remove(dir); }

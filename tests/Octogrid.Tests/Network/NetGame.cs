@@ -1,6 +1,7 @@
-using Octogrid.Desktop;
-using Octogrid.Platform;
 using Octogrid.Tests.Support;
+using Octogrid.Desktop.Devices;
+using Octogrid.Platform.Network;
+using Octogrid.Platform.Storage;
 
 namespace Octogrid.Tests.Network;
 

@@ -1,8 +1,9 @@
 using Microsoft.AspNetCore.Builder;
 using Octogrid.Ads;
-using Octogrid.Platform;
 using Octogrid.Promotion;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Network;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Tests.Network;
 

@@ -1,9 +1,9 @@
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Promotion;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Network;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Tests.Network;
 

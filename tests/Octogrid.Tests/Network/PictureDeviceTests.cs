@@ -1,5 +1,5 @@
-using Octogrid.Desktop;
-using Octogrid.Platform;
+using Octogrid.Desktop.Devices;
+using Octogrid.Platform.Devices;
 
 namespace Octogrid.Tests.Network;
 

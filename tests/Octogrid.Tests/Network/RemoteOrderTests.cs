@@ -3,8 +3,8 @@ using System.Threading.Channels;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Octogrid.Ads;
-using Octogrid.Platform;
 using Octogrid.Promotion;
+using Octogrid.Platform.Network;
 
 namespace Octogrid.Tests.Network;
 

@@ -1,6 +1,8 @@
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
+using Octogrid.Settings;
 
 namespace Octogrid.Tests.Playfield;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Scenes;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
+using Octogrid.Settings;
 
 namespace Octogrid.Tests.Playfield;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Octogrid.Ads;
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Tests.Playfield;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Presentation.Art;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Tests.Playfield;
 

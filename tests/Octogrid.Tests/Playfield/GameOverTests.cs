@@ -1,7 +1,9 @@
-using Octogrid.Platform;
-using Octogrid.Playfield;
 using Octogrid.Presentation.Art;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Adverts.Audience;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Storage;
 
 namespace Octogrid.Tests.Playfield;
 
@@ -22,7 +24,7 @@ public class GameOverTests
     {
         var g = new BoardGame(Crowded, new[] { 1, 14, 0 }, arrange: arrange).UntilSettled();
         // Audience Network's interstitial, asked for when the mediator started, has loaded.
-        g.Headless.Ads.Ads.OfType<RecordedAudienceInterstitial>().Single().CompleteLoad();
+        g.Headless.Ads.Ads.OfType<ScriptedAudienceInterstitial>().Single().CompleteLoad();
         Assert.False(g.Alp.isGameOver);
         g.Alp.score = score;
         g.Alp.hightScore = best;
@@ -72,7 +74,7 @@ public class GameOverTests
         Assert.Empty(g.Alp.dictionaryTile_Gem);
         Assert.True(g.Screen.panelGameOver.activeSelf);
         var sdk = g.Headless.Ads;
-        Assert.Equal(RecordingAudienceNetwork.Name, Assert.Single(sdk.Shows).network);
+        Assert.Equal(ScriptedAudienceNetwork.Name, Assert.Single(sdk.Shows).network);
         Assert.True(g.Host.isCovered);
         // The banner is shown by the tray's start and again by the results.
         Assert.Equal(2, sdk.CallsStartingWith("Audience Network.Banner.Show Bottom").Count);

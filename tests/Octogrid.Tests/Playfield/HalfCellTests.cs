@@ -1,6 +1,6 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Hosting;
 
 namespace Octogrid.Tests.Playfield;
 

@@ -1,6 +1,7 @@
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Input;
+using Octogrid.Settings;
 
 namespace Octogrid.Tests.Playfield;
 

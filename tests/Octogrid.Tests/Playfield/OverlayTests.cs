@@ -1,4 +1,3 @@
-using Octogrid.Platform;
 using Octogrid.Promotion;
 using Octogrid.Tests.Support;
 

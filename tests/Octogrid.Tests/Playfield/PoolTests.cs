@@ -1,6 +1,8 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Playfield;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Tests.Playfield;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
-using Octogrid.Platform;
 using Octogrid.Playfield;
-using Octogrid.Scenes;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
+using Octogrid.Settings;
 
 namespace Octogrid.Tests.Playfield;
 

@@ -1,5 +1,5 @@
-using Octogrid.Platform;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Adverts;
 
 namespace Octogrid.Tests.Playfield;
 

@@ -1,6 +1,7 @@
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
 
 namespace Octogrid.Tests.Playfield;
 

@@ -1,9 +1,8 @@
-using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Presentation;
 using Octogrid.Presentation.Art;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Tests.Playfield;
 

@@ -1,5 +1,6 @@
-using Octogrid.Platform;
 using Octogrid.Presentation.Art;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Tests.Presentation;
 

@@ -1,7 +1,7 @@
-using Octogrid.Platform;
-using Octogrid.Playfield;
 using Octogrid.Presentation.Art;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Tests.Presentation;
 

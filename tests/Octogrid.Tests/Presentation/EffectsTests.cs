@@ -1,7 +1,10 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Scenes;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Tests.Presentation;
 

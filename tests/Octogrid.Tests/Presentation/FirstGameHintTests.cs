@@ -1,5 +1,4 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Tests.Support;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Input;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Tests.Presentation;
 
@@ -168,9 +171,9 @@ public class FocusRingTests
         Assert.Equal("EffectsSlider", Focused(f));
         f.PressKey(GameKey.Down);
         Assert.Equal("SwitchMute", Focused(f));
-        var before = PlayerSettings.IsOn(f.Store, Octogrid.Playfield.StoreKeys.MuteInBackground);
+        var before = PlayerSettings.IsOn(f.Store, Octogrid.Settings.StoreKeys.MuteInBackground);
         f.PressKey(GameKey.Space);
-        Assert.NotEqual(before, PlayerSettings.IsOn(f.Store, Octogrid.Playfield.StoreKeys.MuteInBackground));
+        Assert.NotEqual(before, PlayerSettings.IsOn(f.Store, Octogrid.Settings.StoreKeys.MuteInBackground));
         f.PressKey(GameKey.Escape);
         Assert.False(settings.isOpen);
         Assert.True(f.Gm.panelPause.activeSelf);

@@ -1,6 +1,6 @@
-using Octogrid.Platform;
 using Octogrid.Tests.Support;
 using Octogrid.Scenes;
+using Octogrid.Platform.Network;
 
 namespace Octogrid.Tests.Presentation;
 

@@ -1,4 +1,3 @@
-using Octogrid.Platform;
 using Octogrid.Presentation.Art;
 using Octogrid.Tests.Support;
 

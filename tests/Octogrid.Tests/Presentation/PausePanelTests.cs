@@ -1,5 +1,8 @@
-using Octogrid.Platform;
 using Octogrid.Presentation;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Input;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Tests.Presentation;
 

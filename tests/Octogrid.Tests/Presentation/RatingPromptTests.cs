@@ -1,6 +1,6 @@
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Settings;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Tests.Presentation;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Octogrid.Playfield;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Scenes;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Tests.Presentation;
 

@@ -1,6 +1,8 @@
-using Octogrid.Platform;
-using Octogrid.Playfield;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Input;
+using Octogrid.Platform.Objects;
+using Octogrid.Settings;
 
 namespace Octogrid.Tests.Presentation;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Presentation;
 using Octogrid.Scenes;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Input;
+using Octogrid.Platform.Network;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Storage;
+using Octogrid.Platform.Testing;
 
 namespace Octogrid.Tests.Presentation;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Reflection;
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Scenes;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
 namespace Octogrid.Tests.Presentation;
 

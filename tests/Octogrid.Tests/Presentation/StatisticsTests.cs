@@ -167,7 +167,7 @@ public class StatisticsOfASecondCopyTests
             Directory.CreateDirectory(dir);
             var file = Path.Combine(dir, GameStatistics.FileName);
             File.WriteAllText(file, "{ broken");
-            var store = new Octogrid.Platform.FileKeyValueStore(Path.Combine(dir, "prefs.json"), new Octogrid.Platform.DebugLog(), readOnlyBecause: "another copy of the game is running");
+            var store = new Octogrid.Platform.Storage.FileKeyValueStore(Path.Combine(dir, "prefs.json"), new Octogrid.Platform.Hosting.DebugLog(), readOnlyBecause: "another copy of the game is running");
             using var run = new GameRun(dataDir: dir, store: store).UntilPlayScene();
             var stats = run.Host.Lifecycle.Find<GameStatistics>()!;
             stats.RecordMove(3, 1);

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
-using Octogrid.Platform;
 using Octogrid.Settings;
+using Octogrid.Platform.Hosting;
 
 namespace Octogrid.Tests.Settings;
 

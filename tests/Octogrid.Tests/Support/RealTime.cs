@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Octogrid.Platform;
+using Octogrid.Platform.Hosting;
 
 namespace Octogrid.Tests.Support;
 

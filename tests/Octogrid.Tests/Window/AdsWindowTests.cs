@@ -1,8 +1,9 @@
 using System.Globalization;
-using Octogrid.Desktop;
-using Octogrid.Platform;
 using Octogrid.Tests.Window.Harness;
 using static Octogrid.Tests.Window.ScreensWindow;
+using Octogrid.Desktop.StandIns;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Adverts;
 
 namespace Octogrid.Tests.Window;
 

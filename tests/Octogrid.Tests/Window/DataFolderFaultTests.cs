@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Octogrid.Desktop;
-using Octogrid.Platform;
-using Octogrid.Playfield;
 using Octogrid.Tests.Window.Harness;
 using static Octogrid.Tests.Window.ScreensWindow;
+using Octogrid.Desktop.Drawing;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
+using Octogrid.Settings;
 
 namespace Octogrid.Tests.Window;
 

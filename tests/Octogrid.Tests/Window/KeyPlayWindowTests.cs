@@ -1,6 +1,6 @@
-using Octogrid.Platform;
 using Octogrid.Scenes;
 using Octogrid.Tests.Window.Harness;
+using Octogrid.Platform.Input;
 
 namespace Octogrid.Tests.Window;
 

@@ -1,10 +1,10 @@
 using System.Net.Http.Headers;
 using System.Text;
-using Octogrid.Desktop;
-using Octogrid.Platform;
 using Octogrid.Tests.Window.Harness;
 using Octogrid.Tools.LocalServer;
 using static Octogrid.Tests.Window.ScreensWindow;
+using Octogrid.Platform.Adverts.Audience;
+using Octogrid.Platform.Adverts.Vungle;
 
 namespace Octogrid.Tests.Window;
 
@@ -28,8 +28,8 @@ public class LiveOrderWindowTests(XSession x)
             ["OCTOGRID_HOST_B"] = server.Authority,
             ["OCTOGRID_FIREBASE_URL"] = server.DatabaseUrl,
         };
-        string? Audience(Screenshot s) => AdsWindowTests.InterstitialShown(s, AdsWindowTests.AudienceBlue, RecordingAudienceNetwork.Name);
-        string? Vungle(Screenshot s) => AdsWindowTests.InterstitialShown(s, VunglePink, RecordingVungle.Name);
+        string? Audience(Screenshot s) => AdsWindowTests.InterstitialShown(s, AdsWindowTests.AudienceBlue, ScriptedAudienceNetwork.Name);
+        string? Vungle(Screenshot s) => AdsWindowTests.InterstitialShown(s, VunglePink, ScriptedVungle.Name);
         var dir = NewDataDir();
         try
         {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Octogrid.Desktop;
 using Octogrid.Tests.Window.Harness;
+using Octogrid.Desktop.Window;
 
 namespace Octogrid.Tests.Window;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Octogrid.Desktop;
 using Octogrid.Scenes;
 using Octogrid.Tests.Window.Harness;
+using Octogrid.Desktop.Window;
 
 namespace Octogrid.Tests.Window;
 

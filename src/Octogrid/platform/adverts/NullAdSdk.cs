@@ -1,4 +1,11 @@
-namespace Octogrid.Platform;
+using Octogrid.Platform.Adverts.AdMob;
+using Octogrid.Platform.Adverts.AppEvents;
+using Octogrid.Platform.Adverts.Audience;
+using Octogrid.Platform.Adverts.Unity;
+using Octogrid.Platform.Adverts.Vungle;
+using Octogrid.Platform.Objects;
+
+namespace Octogrid.Platform.Adverts;
 
 /// <summary>Advert SDKs that never answer: nothing initialises, loads or shows; no event is ever raised.</summary>
 public sealed class NullAdSdk : IAdSdk, IAdMobSdk, IAudienceNetworkSdk, IUnityAdsSdk, IVungleSdk, IAppEventsSdk

@@ -1,9 +1,8 @@
 using System.Numerics;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
-namespace Octogrid.Platform;
-
-/// <summary>The picture to show for <paramref name="renderer"/> (its own sprite when nothing else applies).</summary>
-public delegate Sprite? SpriteLook(SpriteRenderer renderer);
+namespace Octogrid.Platform.Drawing;
 
 /// <summary>
 /// What the renderer draws: the world's sprites, particles and world texts sorted far to near

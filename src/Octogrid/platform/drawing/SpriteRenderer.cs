@@ -1,6 +1,8 @@
 using System.Numerics;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Drawing;
 
 /// <summary>Draws a sprite at its object's world position and scale, tinted by <see cref="color"/>.</summary>
 public sealed class SpriteRenderer : Component

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Octogrid.Platform.Devices;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Hosting;
 
 /// <summary>
 /// The debug log: kept in memory, and written to the writers it is given (the desktop gives it the

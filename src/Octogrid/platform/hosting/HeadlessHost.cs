@@ -1,6 +1,12 @@
 using System.Numerics;
+using Octogrid.Platform.Adverts;
+using Octogrid.Platform.Devices;
+using Octogrid.Platform.Network;
+using Octogrid.Platform.Storage;
+using Octogrid.Platform.Testing;
+using Octogrid.Platform.Timing;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Hosting;
 
 /// <summary>
 /// Runs the game's scenes without a window: a fixed frame time, a scripted pointer, a fake wall
@@ -68,7 +74,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Advert SDKs that answer only when the test says so.</summary>
-    public RecordingAdSdk Ads { get; } = new();
+    public ScriptedAdSdk Ads { get; } = new();
     public IKeyValueStore Store { get; }
 
     /// <summary>Runs after every frame this host steps: a test's check of what must hold at every frame.</summary>

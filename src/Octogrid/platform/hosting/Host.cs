@@ -1,7 +1,16 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Octogrid.Platform.Adverts;
+using Octogrid.Platform.Devices;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Input;
+using Octogrid.Platform.Network;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Storage;
+using Octogrid.Platform.Timing;
+using Octogrid.Platform.UI;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Hosting;
 
 /// <summary>
 /// Owns the running scenes, the clock and the devices, and runs the frame loop. One frame:
@@ -9,6 +18,7 @@ namespace Octogrid.Platform;
 /// work handed over from other threads → store flush. The renderer reads the scene afterwards.
 /// </summary>
 #pragma warning disable CA1001 // The token source only signals the end of the program (Quit); it holds no handle to release.
+
 public sealed class Host
 #pragma warning restore CA1001
 {
@@ -282,18 +292,3 @@ public readonly ref struct HostScope
 
     public void Dispose() => host?.Leave(depth);
 }
-
-/// <summary>A fault in game code, rethrown for tests.</summary>
-public sealed class GameFaultException(Exception inner) : Exception("Game code threw: " + inner.Message, inner);
-
-public readonly record struct ScreenSize(int width, int height);
-
-/// <summary>The devices a host is given: real ones on the desktop, fakes in tests.</summary>
-public sealed record HostDevices(
-    IKeyValueStore Store,
-    IAudioDevice Audio,
-    DebugLog Log,
-    RulesRandom Random,
-    CosmeticRandom Cosmetic,
-    IWallClock WallClock,
-    IDeviceBridge Bridge);

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Input;
 
 /// <summary>
 /// Keyboard focus over the controls of the panel on top. A panel is up when a graphic that takes

@@ -1,4 +1,6 @@
-namespace Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+
+namespace Octogrid.Platform.Input;
 
 /// <summary>
 /// The key presses of this frame, taken from the keyboard device once at the start of the frame.

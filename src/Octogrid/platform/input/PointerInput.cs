@@ -1,6 +1,9 @@
 using System.Numerics;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Input;
 
 /// <summary>
 /// The pointer, sampled once per frame: position in viewport pixels (origin bottom-left, y up)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Input;
 
 /// <summary>
 /// A touch area in the world: a rectangle of <see cref="touchSize"/> world units around the

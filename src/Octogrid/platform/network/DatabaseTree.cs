@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Network;
 
 /// <summary>
 /// The value of a database node as its event stream builds it: a "put" replaces what is at its

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Network;
 
 /// <summary>Reading the JSON that servers send: parsing a body and taking members as texts or ints.</summary>
 public static class JsonReply

@@ -1,14 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Platform;
-
-/// <summary>How the database client reads, waits and gives up.</summary>
-public sealed record DatabaseTimings(TimeSpan firstRetry, TimeSpan longestRetry, HttpLimits read, EventStreamLimits stream, int maxNodeBytes)
-{
-    public static readonly DatabaseTimings Default = new(
-        TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60), new HttpLimits(TimeSpan.FromSeconds(5), 1024 * 1024), EventStreamLimits.Default, 1024 * 1024);
-}
+namespace Octogrid.Platform.Network;
 
 /// <summary>
 /// A client of a realtime database over its public REST protocol, for one node: one read of

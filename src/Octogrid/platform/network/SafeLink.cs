@@ -1,4 +1,4 @@
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Network;
 
 /// <summary>Which links the game will hand to the system: absolute http(s) addresses with a host and no user part.</summary>
 public static class SafeLink

@@ -1,4 +1,4 @@
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Network;
 
 /// <summary>
 /// Where the remote services are for one host: the two hosts of the maker's server ("name" or

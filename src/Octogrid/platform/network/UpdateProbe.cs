@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Octogrid.Platform.Objects;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Network;
 
 /// <summary>Tells once per type whether a behaviour has a per-frame step, so idle ones cost nothing.</summary>
 internal static class UpdateProbe

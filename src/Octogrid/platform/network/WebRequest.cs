@@ -1,4 +1,7 @@
-namespace Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Timing;
+
+namespace Octogrid.Platform.Network;
 
 /// <summary>A GET that a timed routine waits for; the reply reaches the frame thread through the host's queue.</summary>
 public static class WebRequest

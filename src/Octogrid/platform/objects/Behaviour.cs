@@ -1,6 +1,10 @@
 using System.Collections;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
+using Octogrid.Platform.Timing;
+using Octogrid.Platform.UI;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Objects;
 
 /// <summary>
 /// Base of every game component. Lifecycle: <see cref="Awake"/> when its object is first active

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Objects;
 
 /// <summary>
 /// An orthographic camera: it shows <see cref="orthographicSize"/> world units above and below

@@ -1,4 +1,6 @@
-namespace Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+
+namespace Octogrid.Platform.Objects;
 
 /// <summary>Anything attached to a scene object: behaviours, renderers, UI elements.</summary>
 public abstract class Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Objects;
 
 /// <summary>
 /// A scene object: a name, an active flag, a transform and components. It is active in the scene

@@ -1,4 +1,7 @@
-namespace Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Network;
+
+namespace Octogrid.Platform.Objects;
 
 /// <summary>
 /// Dispatches the behaviour lifecycle: awake and enable on activation, start before the first

@@ -1,4 +1,4 @@
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Objects;
 
 /// <summary>A loaded scene: its top-level objects in creation order.</summary>
 public sealed class Scene

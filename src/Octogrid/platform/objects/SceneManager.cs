@@ -1,4 +1,6 @@
-namespace Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+
+namespace Octogrid.Platform.Objects;
 
 /// <summary>
 /// The host's scenes: a catalogue of scene builders by name, the running scene, the objects kept
@@ -118,18 +120,4 @@ public sealed class SceneManager
         loads.RemoveAll(static o => o.isDone);
         return activated;
     }
-}
-
-/// <summary>A scene load in progress: progress stops at 0.9 until activation is allowed.</summary>
-public sealed class SceneLoadOperation : IAsyncOperation
-{
-    internal SceneLoadOperation(string sceneName) => this.sceneName = sceneName;
-
-    internal readonly string sceneName;
-    internal float elapsed;
-    internal bool activating;
-
-    public float progress { get; internal set; }
-    public bool isDone { get; internal set; }
-    public bool allowSceneActivation { get; set; }
 }

@@ -1,4 +1,6 @@
-namespace Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+
+namespace Octogrid.Platform.Objects;
 
 /// <summary>
 /// Base of every manager. <see cref="Instance"/> returns the one live object of the class in the

@@ -1,4 +1,6 @@
-namespace Octogrid.Platform;
+using Octogrid.Platform.Drawing;
+
+namespace Octogrid.Platform.Objects;
 
 /// <summary>A builder of a fresh object tree; "a copy of the template" is what it builds.</summary>
 public sealed class Template

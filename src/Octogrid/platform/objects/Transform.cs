@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Objects;
 
 /// <summary>
 /// Position and scale of a scene object in its parent's space. World position is the parent's

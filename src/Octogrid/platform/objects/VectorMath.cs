@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Objects;
 
 public static class VectorMath
 {

@@ -1,20 +1,6 @@
 using System.Text;
 
-namespace Octogrid.Platform;
-
-/// <summary>Makes a rename in a folder durable (the folder's entry is flushed to disk).</summary>
-public interface IFolderFlush
-{
-    void Flush(string folder);
-}
-
-/// <summary>Flushes no folder: a crash right after a rename may bring back the file before it.</summary>
-public sealed class NoFolderFlush : IFolderFlush
-{
-    public static readonly NoFolderFlush Instance = new();
-
-    public void Flush(string folder) { }
-}
+namespace Octogrid.Platform.Storage;
 
 /// <summary>Whole-file writes that a crash cannot leave half done.</summary>
 public static class AtomicFile

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Storage;
 
 /// <summary>What <see cref="DataFile.Read"/> found.</summary>
 public enum DataFileKind

@@ -1,4 +1,4 @@
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Storage;
 
 /// <summary>Where the game keeps its data: the saved game, the log and the picture cache.</summary>
 public static class DataFolder
@@ -71,10 +71,4 @@ public static class DataFolder
         env ??= Environment.GetEnvironmentVariable;
         return int.TryParse(env("OCTOGRID_SEED"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : null;
     }
-}
-
-/// <summary>This copy's hold on its data folder (see <see cref="DataFolder.TryLock"/>).</summary>
-public sealed class FolderLock(FileStream? file) : IDisposable
-{
-    public void Dispose() => file?.Dispose();
 }

@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Storage;
 
 /// <summary>
 /// The store in one human-readable JSON file, written atomically (temp file, flush to disk,

@@ -1,4 +1,4 @@
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Storage;
 
 /// <summary>
 /// The persistent store of ints, floats and texts, one value per key. Reading an absent key gives
@@ -40,15 +40,4 @@ public interface IKeyValueStore
     void Set(StoreKey<float> key, float value) => SetFloat(key.name, value);
     void Set(StoreKey<string> key, string value) => SetString(key.name, value);
     bool Has<T>(StoreKey<T> key) => HasKey(key.name);
-}
-
-/// <summary>A stored key with its type and its default: the one place where both are written.</summary>
-public sealed class StoreKey<T>(string name, T defaultValue)
-{
-    public string name { get; } = name;
-    public T defaultValue { get; } = defaultValue;
-
-    public static implicit operator string(StoreKey<T> key) => key.name;
-
-    public override string ToString() => name;
 }

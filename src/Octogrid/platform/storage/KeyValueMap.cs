@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Storage;
 
 /// <summary>
 /// The values of a store in memory, with the rules every store shares: a key holds one value of
@@ -140,12 +140,4 @@ public abstract class KeyValueMap : IKeyValueStore
             else throw new FormatException($"\"{key}\" in {section} is not a plain value");
         }
     }
-}
-
-/// <summary>A store kept in memory only: it saves nothing, and counts its saves like the file store.</summary>
-public sealed class MemoryKeyValueStore : KeyValueMap
-{
-    protected override bool IsSaved => WriteCount > 0;
-
-    protected override bool Write() => true;
 }

@@ -1,4 +1,6 @@
-namespace Octogrid.Platform;
+using Octogrid.Platform.Storage;
+
+namespace Octogrid.Platform.Testing;
 
 /// <summary>One change: the key and its new value (an int, float or string; null for a deletion).</summary>
 public readonly record struct StoreChange(int frame, string key, object? value);

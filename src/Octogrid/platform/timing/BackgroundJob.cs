@@ -1,4 +1,6 @@
-namespace Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+
+namespace Octogrid.Platform.Timing;
 
 /// <summary>
 /// Work that runs off the frame thread (a request, a file read, a decode) and that a timed routine

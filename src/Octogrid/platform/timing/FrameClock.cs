@@ -1,4 +1,4 @@
-namespace Octogrid.Platform;
+namespace Octogrid.Platform.Timing;
 
 /// <summary>The frame clock: time of the current frame and the length of the last one.</summary>
 public sealed class FrameClock

@@ -1,4 +1,7 @@
-namespace Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
+
+namespace Octogrid.Platform.UI;
 
 /// <summary>
 /// What stands over the game: panels, cards, prompts, dialogs, adverts. Whatever opens one tells
@@ -28,17 +31,4 @@ public sealed class Overlays
 
     /// <summary><paramref name="overlay"/> has closed.</summary>
     public void Closed(object overlay) => open.Remove(overlay);
-}
-
-/// <summary>
-/// Makes its scene object an overlay: while the object is active in the scene, the game counts
-/// it as open (see <see cref="Overlays"/>). Put it on any panel, card or dialog over the game.
-/// </summary>
-public sealed class Overlay : Behaviour
-{
-    protected internal override void OnEnable() => Host.Overlays.Opened(this);
-
-    protected internal override void OnDisable() => Host.Overlays.Closed(this);
-
-    protected internal override void OnDestroy() => Host.Overlays.Closed(this);
 }

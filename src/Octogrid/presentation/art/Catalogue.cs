@@ -1,4 +1,4 @@
-using Octogrid.Platform;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Presentation.Art;
 

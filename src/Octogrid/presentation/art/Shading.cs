@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Octogrid.Platform;
+using Octogrid.Platform.Objects;
 
 namespace Octogrid.Presentation.Art;
 

@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
-using Octogrid.Desktop;
-using Octogrid.Platform;
+using Octogrid.Desktop.Devices;
+using Octogrid.Desktop.StandIns;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Testing;
 
-namespace Octogrid.Tests.Window.Parts;
+namespace Octogrid.Tests.Desktop.Devices;
 
 public sealed class DeviceBridgeTests : IDisposable
 {

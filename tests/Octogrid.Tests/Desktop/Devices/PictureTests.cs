@@ -1,6 +1,6 @@
-using Octogrid.Desktop;
+using Octogrid.Desktop.Drawing;
 
-namespace Octogrid.Tests.Window.Parts;
+namespace Octogrid.Tests.Desktop.Devices;
 
 public class PictureTests
 {

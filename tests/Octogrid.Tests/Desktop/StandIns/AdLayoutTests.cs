@@ -1,7 +1,8 @@
-using Octogrid.Desktop;
-using Octogrid.Platform;
+using Octogrid.Desktop.StandIns;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Adverts;
 
-namespace Octogrid.Tests.Window.Parts;
+namespace Octogrid.Tests.Desktop.StandIns;
 
 public class AdLayoutTests
 {

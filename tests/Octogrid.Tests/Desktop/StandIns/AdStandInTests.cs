@@ -1,8 +1,12 @@
 using Octogrid.Ads;
-using Octogrid.Desktop;
-using Octogrid.Platform;
+using Octogrid.Desktop.StandIns;
+using Octogrid.Platform.Adverts;
+using Octogrid.Platform.Adverts.AdMob;
+using Octogrid.Platform.Adverts.Audience;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
-namespace Octogrid.Tests.Window.Parts;
+namespace Octogrid.Tests.Desktop.StandIns;
 
 /// <summary>The desktop's advert stand-in driven by a clock the test sets, in a headless host.</summary>
 public class AdStandInTests
@@ -49,7 +53,7 @@ public class AdStandInTests
         rig.StandIn.Update(AdStandIn.DefaultLatency + 0.01);
         Assert.Null(rig.StandIn.Banner);
         rig.Headless.Step();
-        Assert.Equal(RecordingAudienceNetwork.Name, rig.StandIn.Banner!.network);
+        Assert.Equal(ScriptedAudienceNetwork.Name, rig.StandIn.Banner!.network);
         Assert.Equal(AdPosition.Bottom, rig.StandIn.Banner.position);
         Assert.True(rig.Ads.theAdsFacebook.isLoadedFull);
         Assert.True(sdk.AppEvents.IsInitialized);
@@ -62,7 +66,7 @@ public class AdStandInTests
         rig.At(1);
         rig.Ads.ShowInterstitialAds();
         var shown = rig.StandIn!.Showing!;
-        Assert.Equal(RecordingAudienceNetwork.Name, shown.network);
+        Assert.Equal(ScriptedAudienceNetwork.Name, shown.network);
         Assert.True(rig.Host.isCovered);
         Assert.InRange(AdStandIn.InterstitialCountdown, 1, 5);
         rig.At(1 + AdStandIn.InterstitialCountdown - 0.1);
@@ -77,7 +81,7 @@ public class AdStandInTests
         Assert.False(rig.Host.isCovered);
         Assert.Null(rig.StandIn.Showing);
         // The closed interstitial was dropped and the next one is loading.
-        Assert.True(rig.Ads.theAdsFacebook.interstitialAd is RecordedAudienceInterstitial { isLoading: true });
+        Assert.True(rig.Ads.theAdsFacebook.interstitialAd is ScriptedAudienceInterstitial { isLoading: true });
     }
 
     [Fact]
@@ -133,7 +137,7 @@ public class AdStandInTests
         var fills = 0;
         for (var i = 0; i < 400; i++)
         {
-            var ad = (RecordedAdMobInterstitial)sdk.AdMob.CreateInterstitial("unit");
+            var ad = (ScriptedAdMobInterstitial)sdk.AdMob.CreateInterstitial("unit");
             ad.LoadAd(new AdRequest());
             rig.At(1 + i);
             if (ad.isLoaded) fills++;

@@ -1,6 +1,6 @@
-using Octogrid.Desktop;
+using Octogrid.Desktop.StandIns;
 
-namespace Octogrid.Tests.Window.Parts;
+namespace Octogrid.Tests.Desktop.StandIns;
 
 public class LeaderboardOverlayTests
 {
@@ -60,8 +60,8 @@ public class LeaderboardOverlayTests
         Assert.Equal("No finished game yet.", LeaderboardOverlay.FormatBest(Array.Empty<Octogrid.Presentation.FinishedGame>()));
         Assert.Equal(" 1.      251    2026-12-24\n 2.        9    2026-12-20",
             LeaderboardOverlay.FormatBest(new[] { new Octogrid.Presentation.FinishedGame(251, "2026-12-24 10:05"), new Octogrid.Presentation.FinishedGame(9, "2026-12-20 08:00") }));
-        using var headless = new Octogrid.Platform.HeadlessHost();
-        var stats = new Octogrid.Platform.GameObject("Statistics").AddComponent<Octogrid.Presentation.GameStatistics>();
+        using var headless = new Octogrid.Platform.Hosting.HeadlessHost();
+        var stats = new Octogrid.Platform.Objects.GameObject("Statistics").AddComponent<Octogrid.Presentation.GameStatistics>();
         (stats.gamesPlayed, stats.totalScore, stats.bestScore) = (3, 100, 60);
         (stats.linesCleared, stats.blocksPlaced, stats.biggestClear, stats.secondsPlayed) = (12, 140, 3, 3725);
         Assert.Equal("Games 3   average 33   best 60\nLines 12   blocks 140   biggest clear 3\nTime played 1 h 02 min", LeaderboardOverlay.FormatTotals(stats));

@@ -1,6 +1,7 @@
-using Octogrid.Desktop;
+using Octogrid.Desktop.Drawing;
+using Octogrid.Desktop.StandIns;
 
-namespace Octogrid.Tests.Window.Parts;
+namespace Octogrid.Tests.Desktop.StandIns;
 
 public class ToastOverlayTests
 {
@@ -32,9 +33,9 @@ public class ToastOverlayTests
     public void SaveNotice_TellsOnce_WhenTheStoreFirstHasAProblem()
     {
         var notice = new SaveNotice();
-        var store = new Octogrid.Platform.MemoryKeyValueStore();
+        var store = new Octogrid.Platform.Storage.MemoryKeyValueStore();
         Assert.Null(notice.Check(store));
-        var readOnly = new Octogrid.Platform.FileKeyValueStore(Path.Combine(Path.GetTempPath(), "octogrid-none-" + Guid.NewGuid().ToString("N"), "prefs.json"), new Octogrid.Platform.DebugLog(), readOnlyBecause: SaveNotice.SecondCopy);
+        var readOnly = new Octogrid.Platform.Storage.FileKeyValueStore(Path.Combine(Path.GetTempPath(), "octogrid-none-" + Guid.NewGuid().ToString("N"), "prefs.json"), new Octogrid.Platform.Hosting.DebugLog(), readOnlyBecause: SaveNotice.SecondCopy);
         Assert.Equal("Progress cannot be saved:\nanother copy of the game is running.", notice.Check(readOnly));
         Assert.Null(notice.Check(readOnly));
     }

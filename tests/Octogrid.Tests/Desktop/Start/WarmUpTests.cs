@@ -1,9 +1,10 @@
-using Octogrid.Desktop;
-using Octogrid.Platform;
 using Octogrid.Playfield;
 using Octogrid.Tests.Support;
+using Octogrid.Desktop.Start;
+using Octogrid.Platform.Hosting;
+using Octogrid.Settings;
 
-namespace Octogrid.Tests.Window.Parts;
+namespace Octogrid.Tests.Desktop.Start;
 
 /// <summary>The desktop's warm-up run of the game screen, and the board it plays on.</summary>
 public class WarmUpTests

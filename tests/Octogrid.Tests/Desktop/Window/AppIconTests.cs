@@ -2,7 +2,7 @@ using Octogrid.Presentation.Art;
 using Octogrid.Tests.Window.Harness;
 using StbImageSharp;
 
-namespace Octogrid.Tests.Window.Parts;
+namespace Octogrid.Tests.Desktop.Window;
 
 /// <summary>The icon's PNGs in the repository are what the art code paints (tools/icons writes them).</summary>
 public class AppIconTests

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Octogrid.Desktop;
+using Octogrid.Desktop.Window;
 
-namespace Octogrid.Tests.Window.Parts;
+namespace Octogrid.Tests.Desktop.Window;
 
 /// <summary>The loop's rhythm at its start: the first frame's time runs from the frame shown before the loop.</summary>
 public class FramePacerTests

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Octogrid.Desktop;
+using Octogrid.Desktop.Window;
 
-namespace Octogrid.Tests.Window.Parts;
+namespace Octogrid.Tests.Desktop.Window;
 
 public class LetterboxTests
 {

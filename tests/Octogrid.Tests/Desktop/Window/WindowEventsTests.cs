@@ -1,8 +1,8 @@
-using Octogrid.Desktop;
-using Octogrid.Platform;
 using Octogrid.Tests.Support;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Adverts;
 
-namespace Octogrid.Tests.Window.Parts;
+namespace Octogrid.Tests.Desktop.Window;
 
 /// <summary>The desktop host reports the window's focus before its pause, also when both change in one frame.</summary>
 public class WindowEventsTests

@@ -1,7 +1,7 @@
-using Octogrid.Desktop;
-using Octogrid.Platform;
+using Octogrid.Desktop.Window;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Tests.Window.Parts;
+namespace Octogrid.Tests.Desktop.Window;
 
 public class WindowPlacementTests
 {

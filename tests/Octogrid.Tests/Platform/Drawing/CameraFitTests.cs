@@ -1,9 +1,8 @@
-using Octogrid.Platform;
 using Octogrid.Presentation;
 using Octogrid.Scenes;
-using Octogrid.Tests.Support;
+using Octogrid.Platform.Hosting;
 
-namespace Octogrid.Tests.Platform;
+namespace Octogrid.Tests.Platform.Drawing;
 
 public class CameraFitTests
 {

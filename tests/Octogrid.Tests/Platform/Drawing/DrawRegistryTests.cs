@@ -1,7 +1,10 @@
 using System.Numerics;
-using Octogrid.Platform;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.UI;
 
-namespace Octogrid.Tests.Platform;
+namespace Octogrid.Tests.Platform.Drawing;
 
 /// <summary>The world's draw list: who is in it, in which order, and where each one stands.</summary>
 public sealed class DrawRegistryTests : IDisposable

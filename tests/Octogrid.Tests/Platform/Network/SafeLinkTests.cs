@@ -1,6 +1,6 @@
-using Octogrid.Platform;
+using Octogrid.Platform.Network;
 
-namespace Octogrid.Tests.Platform;
+namespace Octogrid.Tests.Platform.Network;
 
 public class SafeLinkTests
 {

@@ -1,6 +1,7 @@
-using Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
-namespace Octogrid.Tests.Platform;
+namespace Octogrid.Tests.Platform.Objects;
 
 public class HostScopeTests
 {

@@ -1,8 +1,7 @@
-using Octogrid.Platform;
 using Octogrid.Scenes;
 using Octogrid.Tests.Support;
 
-namespace Octogrid.Tests.Platform;
+namespace Octogrid.Tests.Platform.Objects;
 
 public class LoadingSceneTests
 {

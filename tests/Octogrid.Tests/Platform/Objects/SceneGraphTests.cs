@@ -1,7 +1,8 @@
 using System.Numerics;
-using Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
 
-namespace Octogrid.Tests.Platform;
+namespace Octogrid.Tests.Platform.Objects;
 
 public sealed class SceneGraphTests : IDisposable
 {

@@ -1,6 +1,7 @@
-using Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
 
-namespace Octogrid.Tests.Platform;
+namespace Octogrid.Tests.Platform.Storage;
 
 public sealed class KeyValueStoreTests : IDisposable
 {

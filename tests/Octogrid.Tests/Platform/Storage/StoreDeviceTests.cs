@@ -1,8 +1,10 @@
-using Octogrid.Platform;
-using Octogrid.Playfield;
 using Octogrid.Tests.Support;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
+using Octogrid.Platform.Testing;
+using Octogrid.Settings;
 
-namespace Octogrid.Tests.Platform;
+namespace Octogrid.Tests.Platform.Storage;
 
 /// <summary>The store's kinds (file, memory, recording) keep one set of rules; the recording one shows when the game saves.</summary>
 public sealed class StoreDeviceTests : IDisposable
@@ -142,6 +144,6 @@ public sealed class StoreDeviceTests : IDisposable
             .Where(m => m.Attributes.HasFlag(System.Reflection.MethodAttributes.PinvokeImpl))
             .Select(m => m.DeclaringType!.FullName + "." + m.Name);
         Assert.Empty(native);
-        Assert.Contains(typeof(Octogrid.Desktop.PosixFolderFlush).GetMethods(All), m => m.Attributes.HasFlag(System.Reflection.MethodAttributes.PinvokeImpl));
+        Assert.Contains(typeof(Octogrid.Desktop.Devices.PosixFolderFlush).GetMethods(All), m => m.Attributes.HasFlag(System.Reflection.MethodAttributes.PinvokeImpl));
     }
 }

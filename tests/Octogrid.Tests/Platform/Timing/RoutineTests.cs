@@ -1,7 +1,9 @@
 using System.Collections;
-using Octogrid.Platform;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Objects;
+using Octogrid.Platform.Timing;
 
-namespace Octogrid.Tests.Platform;
+namespace Octogrid.Tests.Platform.Timing;
 
 public sealed class RoutineTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Octogrid.Desktop;
 using Octogrid.Presentation;
 using Octogrid.Scenes;
+using Octogrid.Desktop.Window;
 
 namespace Octogrid.Tests.Window.Harness;
 

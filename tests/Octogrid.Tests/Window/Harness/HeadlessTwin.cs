@@ -1,6 +1,9 @@
 using System.Numerics;
-using Octogrid.Platform;
 using Octogrid.Scenes;
+using Octogrid.Platform.Drawing;
+using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Input;
+using Octogrid.Platform.Storage;
 
 namespace Octogrid.Tests.Window.Harness;
 
@@ -43,7 +46,7 @@ public sealed class HeadlessTwin : IDisposable
     {
         var cells = new int[64];
         for (var y = 0; y < 8; y++)
-            for (var x = 0; x < 8; x++) cells[y * 8 + x] = storedInt(Octogrid.Playfield.StoreKeys.Cell(x, y));
+            for (var x = 0; x < 8; x++) cells[y * 8 + x] = storedInt(Octogrid.Settings.StoreKeys.Cell(x, y));
         return cells;
     }
 

@@ -1,0 +1,16 @@
+namespace Octogrid.Desktop.Window;
+
+/// <summary>What a change of display scale does to the window.</summary>
+public static class Rescale
+{
+    /// <summary>
+    /// The window after the scale went from <paramref name="from"/> to <paramref name="to"/> window
+    /// units per logical unit: the same logical size, so as many times larger, its top-left corner
+    /// where it was.
+    /// </summary>
+    public static ScreenRect Window(ScreenRect windowed, float from, float to)
+    {
+        var k = to / from;
+        return windowed with { width = (int)MathF.Round(windowed.width * k), height = (int)MathF.Round(windowed.height * k) };
+    }
+}

@@ -1,0 +1,7 @@
+namespace Octogrid.Platform.Adverts.AdMob;
+
+public interface IAdMobBanner : IAdMobAd
+{
+    void Show();
+    void Hide();
+}

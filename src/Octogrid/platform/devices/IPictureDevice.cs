@@ -1,0 +1,16 @@
+using Octogrid.Platform.Drawing;
+
+namespace Octogrid.Platform.Devices;
+
+/// <summary>
+/// Pictures that arrive while the game runs (downloaded icons and promotions): decoding from
+/// bytes and handing the pixels to the screen. Both may be called from any thread.
+/// </summary>
+public interface IPictureDevice
+{
+    /// <summary>Decodes PNG, JPEG and the like; refuses a picture beyond <paramref name="limits"/> before decoding its pixels.</summary>
+    DecodedPicture Decode(byte[] bytes, PictureLimits limits);
+
+    /// <summary>Makes <paramref name="image"/> drawable as the texture <paramref name="key"/> from the next frame drawn on.</summary>
+    void Upload(string key, RgbaImage image);
+}

@@ -1,0 +1,11 @@
+using Octogrid.Platform.Drawing;
+
+namespace Octogrid.Platform.Devices;
+
+/// <summary>No pictures: nothing decodes and nothing is drawn.</summary>
+public sealed class NullPictureDevice : IPictureDevice
+{
+    public DecodedPicture Decode(byte[] bytes, PictureLimits limits) => DecodedPicture.Failed("there is no picture decoder");
+
+    public void Upload(string key, RgbaImage image) { }
+}
