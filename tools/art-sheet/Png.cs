@@ -10,6 +10,19 @@ public static class Png
     public static void Write(string path, int width, int height, byte[] rgba)
     {
         using var f = File.Create(path);
+        Write(f, width, height, rgba);
+    }
+
+    /// <summary>The PNG file of the picture, as bytes.</summary>
+    public static byte[] Encode(int width, int height, byte[] rgba)
+    {
+        using var stream = new MemoryStream();
+        Write(stream, width, height, rgba);
+        return stream.ToArray();
+    }
+
+    private static void Write(Stream f, int width, int height, byte[] rgba)
+    {
         f.Write([137, 80, 78, 71, 13, 10, 26, 10]);
         var header = new byte[13];
         BigEndian(header, 0, (uint)width);

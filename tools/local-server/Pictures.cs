@@ -1,5 +1,3 @@
-using StbImageWriteSharp;
-
 namespace Octogrid.Tools.LocalServer;
 
 /// <summary>The server's pictures, painted on the spot: app icons of different colours and a tall promotion picture.</summary>
@@ -64,10 +62,5 @@ public static class Pictures
         return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
     }
 
-    private static byte[] Png(byte[] rgba, int w, int h)
-    {
-        using var stream = new MemoryStream();
-        new ImageWriter().WritePng(rgba, w, h, ColorComponents.RedGreenBlueAlpha, stream);
-        return stream.ToArray();
-    }
+    private static byte[] Png(byte[] rgba, int w, int h) => ArtSheet.Png.Encode(w, h, rgba);
 }

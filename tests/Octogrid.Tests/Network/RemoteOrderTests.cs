@@ -89,16 +89,16 @@ public class RemoteOrderTests
             Assert.True(NetGame.Wait(run, () => reader.arrStringFull.SequenceEqual(new[] { 3, 1 })), "the one-shot read was not applied");
             Assert.True(NetGame.Wait(run, () => Volatile.Read(ref connections) == 1));
 
-            await chunks.Writer.WriteAsync("event: put\ndata: {\"path\":\"/\",\"data\":{\"maxver\":\"105\",\"step_show_ads_new\":\"2,3\"}}\n\n");
+            await chunks.Writer.WriteAsync("event: put\ndata: {\"path\":\"/\",\"data\":{\"maxver\":\"105\",\"step_show_ads_new\":\"2,3\"}}\n\n", TestContext.Current.CancellationToken);
             Assert.True(NetGame.Wait(run, () => reader.arrStringFull.SequenceEqual(new[] { 2, 3 })), "the put was not applied");
             Assert.True(NetGame.Wait(run, () => run.Store.GetInt("_key_maxver") == 105));
 
-            await chunks.Writer.WriteAsync("event: keep-alive\ndata: null\n\nevent: patch\ndata: {\"path\":\"/\",\"data\":{\"step_show_ads_new\":\"1,x,3\"}}\n\n");
+            await chunks.Writer.WriteAsync("event: keep-alive\ndata: null\n\nevent: patch\ndata: {\"path\":\"/\",\"data\":{\"step_show_ads_new\":\"1,x,3\"}}\n\n", TestContext.Current.CancellationToken);
             Assert.True(NetGame.Wait(run, () => reader.arrStringFull.SequenceEqual(new[] { 1, 0, 3 })), "the patch was not applied");
 
-            await chunks.Writer.WriteAsync(null);
+            await chunks.Writer.WriteAsync(null, TestContext.Current.CancellationToken);
             Assert.True(NetGame.Wait(run, () => Volatile.Read(ref connections) == 2), "the client did not come back");
-            await chunks.Writer.WriteAsync("event: put\ndata: {\"path\":\"/\",\"data\":{\"maxver\":100,\"step_show_ads_new\":\"1,3,\"}}\n\n");
+            await chunks.Writer.WriteAsync("event: put\ndata: {\"path\":\"/\",\"data\":{\"maxver\":100,\"step_show_ads_new\":\"1,3,\"}}\n\n", TestContext.Current.CancellationToken);
             Assert.True(NetGame.Wait(run, () => reader.arrStringFull.SequenceEqual(new[] { 1, 3, 0 })), "the value after the reconnection was not applied");
             run.Step(3);
             Assert.Equal(105, run.Store.GetInt("_key_maxver"));

@@ -17,12 +17,12 @@ public class ScoringTests
 
     public static TheoryData<Case> Cases => new()
     {
-        new("single on an empty board", Empty, 1, 3, 3, 1, 0, 0, null),
-        new("bar of four completing a row", new[] { "........", "........", "........", "........", "........", "........", "........", "....####" }, 6, 0, 7, 4 + 10, 1, 4, "Nice"),
-        new("bar of three completing a row", new[] { "........", "........", "........", "........", "........", "........", "........", "#####..." }, 4, 5, 7, 3 + 10, 1, 3, "Nice"),
-        new("short bar completing two rows", new[] { "........", "........", "........", "........", "........", "........", ".#######", ".#######" }, 3, 0, 6, 2 + 30, 2, 2, "Great"),
-        new("single completing a row and a column", new[] { "....#...", "....#...", "....#...", "....#...", "....#...", "....#...", "....#...", "####.###" }, 1, 4, 7, 1 + 30, 2, 2, "Great"),
-        new("big square completing three rows and three columns", new[] { "###.....", "###.....", "###.....", "###.....", "###.....", "...#####", "...#####", "...#####" }, 14, 0, 5, 9 + 110, 6, 18, "Excilent"),
+        new Case("single on an empty board", Empty, 1, 3, 3, 1, 0, 0, null),
+        new Case("bar of four completing a row", new[] { "........", "........", "........", "........", "........", "........", "........", "....####" }, 6, 0, 7, 4 + 10, 1, 4, "Nice"),
+        new Case("bar of three completing a row", new[] { "........", "........", "........", "........", "........", "........", "........", "#####..." }, 4, 5, 7, 3 + 10, 1, 3, "Nice"),
+        new Case("short bar completing two rows", new[] { "........", "........", "........", "........", "........", "........", ".#######", ".#######" }, 3, 0, 6, 2 + 30, 2, 2, "Great"),
+        new Case("single completing a row and a column", new[] { "....#...", "....#...", "....#...", "....#...", "....#...", "....#...", "....#...", "####.###" }, 1, 4, 7, 1 + 30, 2, 2, "Great"),
+        new Case("big square completing three rows and three columns", new[] { "###.....", "###.....", "###.....", "###.....", "###.....", "...#####", "...#####", "...#####" }, 14, 0, 5, 9 + 110, 6, 18, "Excilent"),
     };
 
     [Theory]

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Octogrid.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Octogrid.Tests.Playfield;
 

@@ -49,7 +49,7 @@ public class ArtTests
     [Fact]
     public void EveryKey_IsOneOfTheKnownPictures()
     {
-        var known = Sizes().Select(row => (string)row[0]!).ToList();
+        var known = Sizes().Select(row => row.Data.Item1).ToList();
         Assert.Equal(known.Order(), ArtLibrary.Keys.Order());
     }
 

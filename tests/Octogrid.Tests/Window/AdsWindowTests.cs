@@ -69,7 +69,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
 
     private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("button")]
     [InlineData("escape")]
     public void AtAGameOver_TheInterstitialCoversTheGame_ClicksUnderItDoNothing_AndClosingItReturnsToThePanel(string closeWith)
@@ -120,7 +120,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
     /// A first start (the hint's words, the banner's and the panel's are more letter sizes than the
     /// window keeps at once): the pause panel shows over the board, and the board comes back after it.
     /// </summary>
-    [SkippableFact]
+    [Fact]
     public void OnAFirstStartBesideTheBanner_ThePausePanelShows_AndTheBoardAfterIt()
     {
         x.Require();
@@ -149,7 +149,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheBanner_StandsBelowTheGame_AndEverySlotOfTheTrayStillWorks()
     {
         x.Require();
@@ -178,7 +178,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    [SkippableFact]
+    [Fact]
     public void WithAdvertsOff_NoBannerAndNoInterstitialIsShown()
     {
         x.Require();
@@ -203,7 +203,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheGamesSound_IsSilentUnderTheInterstitial_AndComesBackWhenItCloses()
     {
         x.Require();

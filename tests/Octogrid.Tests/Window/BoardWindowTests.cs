@@ -17,7 +17,7 @@ public class BoardWindowTests(XSession x)
         { 720, 1100 },
     };
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(WindowSizes))]
     public void Board_SixtyFourTiles_StandOnTheirCells(int width, int height)
     {

@@ -223,7 +223,7 @@ public class DataFolderFaultTests(XSession x)
 
     public static TheoryData<string> Names => new(Cases.Keys);
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(Names))]
     public void TheGame_CopesWith(string name)
     {
@@ -417,7 +417,7 @@ public class DataFolderFaultTests(XSession x)
             : Tool.Find("mount") is null ? "mount is not installed"
             : Tool.Run("mount", "-t", "tmpfs", "-o", "size=256k,mode=0755", "tmpfs", dir) is { Ok: false } r ? "tmpfs could not be mounted: " + r.error
             : null;
-        Skip.If(reason != null, reason);
+        if (reason != null) Assert.Skip(reason);
         return true;
     }
 

@@ -19,7 +19,7 @@ public class DpiWindowTests
         { 192, 1080, 1920 },
     };
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(Densities))]
     public void DenseScreen_WindowOpensScaled_WholeGameShows_DragLandsOnTheAimedCell(int dpi, int width, int height)
     {

@@ -16,7 +16,7 @@ public class DragWindowTests(XSession x)
         { 540, 1100 },
     };
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(WindowSizes))]
     public void DraggedPiece_LandsAsBlocks_WhereItWasDropped(int width, int height)
     {

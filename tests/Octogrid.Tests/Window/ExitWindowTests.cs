@@ -16,7 +16,7 @@ public class ExitWindowTests(XSession x)
         CloseWhileMinimised,
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(Ending.WindowManagerClose)]
     [InlineData(Ending.AltF4)]
     [InlineData(Ending.Sigterm)]
@@ -28,7 +28,7 @@ public class ExitWindowTests(XSession x)
         if (ending is Ending.Sigterm or Ending.Sigint && GameProcess.SignalProblem() is { } problem)
         {
             Console.WriteLine("signal exit test skipped: " + problem);
-            Skip.If(true, problem);
+            Assert.Skip(problem);
         }
         using var game = new GameProcess(x);
         var id = game.WaitForWindow();
@@ -77,10 +77,10 @@ public class ExitWindowTests(XSession x)
     /// A runner that ignores SIGINT and SIGTERM (as a background job does) still starts the game
     /// with both at their defaults; started plainly, a child would inherit the ignoring.
     /// </summary>
-    [SkippableFact]
+    [Fact]
     public void TheGame_StartsWithDefaultSignalDispositions_EvenUnderARunnerThatIgnoresThem()
     {
-        Skip.If(GameProcess.SignalReset.Count == 0 && !XSession.Required, "env cannot reset signal dispositions here");
+        Assert.SkipWhen(GameProcess.SignalReset.Count == 0 && !XSession.Required, "env cannot reset signal dispositions here");
         Assert.NotEmpty(GameProcess.SignalReset);
         const string Ignoring = "trap '' INT TERM; exec \"$@\"";
         var plain = Tool.Run("bash", new[] { "-c", Ignoring, "bash", "grep", "SigIgn", "/proc/self/status" });

@@ -11,7 +11,7 @@ public sealed class FirstGameHintWindowTests(XSession x)
     /// <summary>The hint's card under the tray is lighter than the night sky there.</summary>
     private static bool HintShown(Screenshot s) => Brightness(CanvasColour(s, ScreenScene.HintWordsCentre.X - 290, ScreenScene.HintWordsCentre.Y, 3)) > 45;
 
-    [SkippableFact]
+    [Fact]
     public void OnAFirstStart_TheHintShows_AndGoesAtTheFirstPickUp_NeverToReturn()
     {
         x.Require();

@@ -11,7 +11,7 @@ namespace Octogrid.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class FrameLogWindowTests(XSession x)
 {
-    [SkippableFact]
+    [Fact]
     public void FrameLog_HasALinePerFrame_AndOnlyFramesThatChangeAreDrawn()
     {
         x.Require();

@@ -31,7 +31,7 @@ public class InstallWindowTests(XSession x)
         Assert.True(p.ExitCode == 0, $"{file} {string.Join(' ', args)} failed ({p.ExitCode}):\n{output.Result}\n{error.Result}");
     }
 
-    [SkippableFact]
+    [Fact]
     public void PublishedBuild_InstalledForAUser_StartsFromItsEntryWithoutDotnet_DrawsItsFirstFrame_AndShowsItsIcon()
     {
         x.Require(tools: "xprop");

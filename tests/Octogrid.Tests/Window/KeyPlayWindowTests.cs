@@ -52,7 +52,7 @@ public class KeyPlayWindowTests(XSession x)
 
     private static int[] Board(Dictionary<string, int> ints) => HeadlessTwin.StoredBoard(key => ScreensWindow.Get(ints, key));
 
-    [SkippableFact]
+    [Fact]
     public void WholeMove_ByKeysAlone_PlacesThePieceWhereItWasAimed_AndTheBoardIsStored()
     {
         x.Require();
@@ -83,7 +83,7 @@ public class KeyPlayWindowTests(XSession x)
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void HeldArrow_Repeats_UntilThePieceMeetsTheBoardsEdge()
     {
         x.Require();
@@ -103,7 +103,7 @@ public class KeyPlayWindowTests(XSession x)
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void PausePanel_ByKeys_FocusMovesToRestart_AndEnterStartsANewGame()
     {
         x.Require();
@@ -130,7 +130,7 @@ public class KeyPlayWindowTests(XSession x)
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void AltEnter_SwitchesFullScreen_AndBack()
     {
         x.Require(windowManager: true);

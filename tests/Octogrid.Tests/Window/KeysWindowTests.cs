@@ -6,7 +6,7 @@ namespace Octogrid.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class KeysWindowTests(XSession x)
 {
-    [SkippableFact]
+    [Fact]
     public void EscapeTap_ShorterThanAFrame_OpensAndClosesThePausePanel_AndNeverQuits()
     {
         x.Require();
@@ -43,7 +43,7 @@ public class KeysWindowTests(XSession x)
     /// The pause panel opened by key shows the focus ring around its first control, the settings
     /// button, and the ring follows Down to the music switch.
     /// </summary>
-    [SkippableFact]
+    [Fact]
     public void TheFocusRing_StandsAroundTheFocusedControl_AndFollowsTheArrows()
     {
         x.Require();
@@ -64,7 +64,7 @@ public class KeysWindowTests(XSession x)
         Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "keys-ring-down") + ")");
     }
 
-    [SkippableFact]
+    [Fact]
     public void F11_FillsTheScreen_WithTheBoardLetterboxed_AndSwitchesBack()
     {
         x.Require(windowManager: true);

@@ -15,7 +15,7 @@ public class LiveOrderWindowTests(XSession x)
     /// <summary>The stand-in's panel colour for Vungle's test interstitial.</summary>
     private static readonly (double r, double g, double b) VunglePink = (150, 40, 90);
 
-    [SkippableFact]
+    [Fact]
     public async Task AnOrderPushedOverTheStream_ChangesWhichNetworksAdvertTheNextGameOverShows()
     {
         x.Require();
@@ -50,7 +50,7 @@ public class LiveOrderWindowTests(XSession x)
                 {
                     using var body = new StringContent("{\"maxver\":105,\"step_show_ads_new\":\"3,1\"}", Encoding.UTF8);
                     body.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-                    using var put = await http.PutAsync(server.DatabaseUrl + "game_config/android.json", body);
+                    using var put = await http.PutAsync(server.DatabaseUrl + "game_config/android.json", body, TestContext.Current.CancellationToken);
                     Assert.True(put.IsSuccessStatusCode, "the node was not changed: " + put.StatusCode);
                 }
                 // The running game took the pushed value: its frame update stored the new version.

@@ -10,7 +10,7 @@ public sealed class MinimiseWindowTests(XSession x) : IDisposable
 
     public void Dispose() => pulse.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void Music_FallsSilentWhileMinimised_AndPlaysAgainOnRestore()
     {
         x.Require(windowManager: true);

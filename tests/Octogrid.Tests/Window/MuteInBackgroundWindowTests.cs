@@ -12,7 +12,7 @@ public sealed class MuteInBackgroundWindowTests(XSession x) : IDisposable
 
     public void Dispose() => pulse.Dispose();
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void AnotherWindowTakesTheFocus_TheMusicStopsOnlyWithTheChoiceOn(bool mute)

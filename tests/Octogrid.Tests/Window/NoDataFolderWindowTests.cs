@@ -9,7 +9,7 @@ namespace Octogrid.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class NoDataFolderWindowTests(XSession x)
 {
-    [SkippableFact]
+    [Fact]
     public async Task AFolderThatCannotBeMade_EndsWithAClearMessage_BeforeAnyFrame()
     {
         x.Require();
@@ -21,8 +21,8 @@ public class NoDataFolderWindowTests(XSession x)
             var blocker = Path.Combine(parent, "not-a-folder");
             File.WriteAllText(blocker, "");
             using var p = GameProcess.Launch(GameProcess.Program, Path.Combine(blocker, "octogrid"), x.Display, null);
-            var stderr = p.StandardError.ReadToEndAsync();
-            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+            var stdout = p.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
             using var limit = new CancellationTokenSource(30_000);
             await p.WaitForExitAsync(limit.Token);
             var text = await stderr;

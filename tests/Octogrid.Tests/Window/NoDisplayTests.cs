@@ -14,8 +14,8 @@ public class NoDisplayTests
         try
         {
             using var p = GameProcess.Launch(GameProcess.Program, data, display, null);
-            var stderr = p.StandardError.ReadToEndAsync();
-            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+            var stdout = p.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
             using var limit = new CancellationTokenSource(30_000);
             await p.WaitForExitAsync(limit.Token);
             Assert.Equal(2, p.ExitCode);

@@ -47,7 +47,7 @@ public sealed class PatternsWindowTests(XSession x)
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    [SkippableFact]
+    [Fact]
     public void WithPatterns_EveryKindShowsItsGlyph_AndNoTwoLookAlikeInGreyscale()
     {
         x.Require();

@@ -41,7 +41,7 @@ public class PlacementWindowTests(XSession x)
         Assert.Equal(0, game.WaitForExit());
     }
 
-    [SkippableFact]
+    [Fact]
     public void SizeAndPlace_AndFullScreen_AreRememberedAcrossARestart()
     {
         x.Require(windowManager: true, "wmctrl", "xwininfo");
@@ -96,7 +96,7 @@ public class PlacementWindowTests(XSession x)
         { "corrupt", "{ \"x\": 20000, \"y\": " },
     };
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(BadRecords))]
     public void RecordOffScreenOrCorrupt_OpensCentredOnTheScreen(string why, string record)
     {

@@ -28,7 +28,7 @@ public sealed class ReduceMotionWindowTests(XSession x)
         return true;
     }
 
-    [SkippableFact]
+    [Fact]
     public void WithMotionReduced_ATwoLineClear_LeavesTheBoardStill()
     {
         x.Require();

@@ -59,7 +59,7 @@ public sealed class PulseSink : IDisposable
         if (Problem is null) return;
         if (XSession.Required) Assert.Fail("OCTOGRID_REQUIRE_WINDOW=1 but " + Problem);
         Console.WriteLine("audio window test skipped: " + Problem);
-        Skip.If(true, Problem);
+        Assert.Skip(Problem);
     }
 
     /// <summary>
@@ -212,7 +212,7 @@ public sealed class ScreensAudioWindowTests(XSession x) : IDisposable
     /// The switch's click is asked for before the volume changes, and the change applies to the
     /// click already playing: off is silent, on clicks (the click confirms that sound is on).
     /// </summary>
-    [SkippableFact]
+    [Fact]
     public void TheSoundSwitch_IsSilentSwitchingOff_AndClicksSwitchingOn()
     {
         x.Require();
@@ -248,7 +248,7 @@ public sealed class ScreensAudioWindowTests(XSession x) : IDisposable
         return root["floats"]![key]!.GetValue<float>();
     }
 
-    [SkippableFact]
+    [Fact]
     public void ADrop_IsHeard()
     {
         x.Require();
@@ -257,7 +257,7 @@ public sealed class ScreensAudioWindowTests(XSession x) : IDisposable
         Assert.True(rms > 0.003, $"the drop was not heard (RMS amplitude {rms})");
     }
 
-    [SkippableFact]
+    [Fact]
     public void ADrop_WithTheSoundSwitchedOff_IsSilent()
     {
         x.Require();

@@ -55,7 +55,7 @@ public class ScreensWindowTests(XSession x)
         AssertStoreHoldsTheTwoMoves(dir);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Closed_ThenStartedAgain_TheBoardAndStoreComeBack()
     {
         x.Require(windowManager: true, "wmctrl");
@@ -76,7 +76,7 @@ public class ScreensWindowTests(XSession x)
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    [SkippableFact]
+    [Fact]
     public void KilledBetweenTwoMoves_ComesBackAtItsLastMove()
     {
         x.Require();
@@ -114,7 +114,7 @@ public class ScreensWindowTests(XSession x)
         return visible * 3 < pairs ? null : $"the board still shows through the panel ({visible} of {pairs} cell/gap pairs differ)";
     }
 
-    [SkippableFact]
+    [Fact]
     public void Escape_OpensThePausePanelOverTheBoard_AndClosesIt()
     {
         x.Require();
@@ -134,7 +134,7 @@ public class ScreensWindowTests(XSession x)
         Assert.True(failure is null, "Escape did not close the pause panel: " + failure + " (screenshot: " + GameProcess.Keep(shot, "screens-continue") + ")");
     }
 
-    [SkippableFact]
+    [Fact]
     public void ATrayThatFitsNowhere_EndsTheGame_AndTheResultsPanelCoversTheBoard()
     {
         x.Require();

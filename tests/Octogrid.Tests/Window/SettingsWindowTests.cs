@@ -29,7 +29,7 @@ public sealed class SettingsWindowTests(XSession x)
 
     private static JsonObject Stored(string dir) => (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")))!;
 
-    [SkippableFact]
+    [Fact]
     public void TheCard_ByMouse_SetsTheMusicVolumeAndTheSwitches_AndTheyAreStored()
     {
         x.Require();
@@ -77,7 +77,7 @@ public sealed class SettingsWindowTests(XSession x)
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheCard_ByKeys_OpensStepsTheMusicSwitchesPatternsAndCloses()
     {
         x.Require();

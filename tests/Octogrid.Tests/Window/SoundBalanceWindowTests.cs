@@ -86,7 +86,7 @@ public sealed class SoundBalanceWindowTests(XSession x) : IDisposable
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    [SkippableFact]
+    [Fact]
     public void AtTheDefaultVolumes_AMoveThatClears_StandsALittleAboveTheMusic()
     {
         x.Require();

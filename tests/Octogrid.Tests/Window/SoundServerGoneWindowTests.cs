@@ -11,7 +11,7 @@ public sealed class SoundServerGoneWindowTests(XSession x) : IDisposable
 
     public void Dispose() => pulse.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void TheSoundServerGoesAway_TheGamePlaysOn_AndWhenAskedToEnd_ItEndsWithZero()
     {
         x.Require();

@@ -55,7 +55,7 @@ public sealed class XSession : IDisposable
         if (reason is null) return;
         if (Required) Assert.Fail("OCTOGRID_REQUIRE_WINDOW=1 but " + reason);
         Console.WriteLine("window test skipped: " + reason);
-        Skip.If(true, reason);
+        Assert.Skip(reason);
     }
 
     public Tool.Result X(string tool, params string[] args)
