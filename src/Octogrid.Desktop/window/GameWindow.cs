@@ -14,8 +14,8 @@ using Octogrid.Platform.Timing;
 namespace Octogrid.Desktop.Window;
 
 /// <summary>
-/// The native window and its frame loop: input → host step → music → draw, at 60 frames per
-/// second. A close request, SIGTERM or SIGINT pauses the game (which saves it), tells it that it
+/// The native window and its frame loop: input → host step → music → draw, at the display's
+/// refresh rate (<see cref="RefreshRate"/>). A close request, SIGTERM or SIGINT pauses the game (which saves it), tells it that it
 /// quits, and ends the program with exit code 0.
 /// </summary>
 internal sealed class GameWindow
@@ -102,6 +102,9 @@ internal sealed class GameWindow
         frame.LogOpening();
         // The loading screen begins with this frame in its colour: its wait counts from here.
         var loadingShown = System.Diagnostics.Stopwatch.GetTimestamp();
+        frame.ReadMonitorRate();
+        var pacer = new FramePacer(loadingShown, FrameRate());
+        log.Info($"frames at {pacer.Hz} Hz ({RateSource()})");
 
         var textures = new TextureCache(log);
         var pictures = new PictureLoader(textures, PictureLoader.ResolutionFor(DrawingHeight()), LoadingScene.Pictures);
@@ -122,7 +125,7 @@ internal sealed class GameWindow
             host.Step(0f);
             var loading = new LoadingWork(host, pictures, fonts, frame.Scale.pixelsPerUnit);
             loading.UntilLoadingScreenReady(DrawingHeight());
-            Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks, new FramePacer(loadingShown));
+            Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks, pacer);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
         catch (Exception e)
@@ -140,6 +143,19 @@ internal sealed class GameWindow
         textures.Dispose();
         Raylib.CloseWindow();
         return code;
+    }
+
+    /// <summary>The rate asked for with OCTOGRID_REFRESH_HZ, if it is one (read once).</summary>
+    private readonly Lazy<int?> askedRate = new(() => RefreshRate.Asked(Environment.GetEnvironmentVariable(RefreshRate.Variable)));
+
+    private int FrameRate() => RefreshRate.Choose(askedRate.Value, frame.MonitorHz);
+
+    private string RateSource()
+    {
+        if (askedRate.Value is not null) return RefreshRate.Variable;
+        var set = Environment.GetEnvironmentVariable(RefreshRate.Variable);
+        var monitor = frame.MonitorHz > 0 ? $"the monitor's {frame.MonitorHz} Hz" : "the monitor reports no rate";
+        return string.IsNullOrEmpty(set) ? monitor : $"{RefreshRate.Variable}=\"{set}\" is no rate from {RefreshRate.Lowest} to {RefreshRate.Highest}: {monitor}";
     }
 
     /// <summary>Height in framebuffer pixels of the letterboxed area the game is drawn in.</summary>
@@ -186,7 +202,13 @@ internal sealed class GameWindow
             var wasMinimised = minimised;
             WatchWindowState(host, audio);
             if (minimised != wasMinimised) pacer.Force();
-            frame.Watch();
+            frame.Watch(Raylib.GetTime());
+            if (FrameRate() != pacer.Hz)
+            {
+                // The window went to a monitor of another rate: from the next beat on, the loop follows it.
+                pacer.SetRate(FrameRate());
+                log.Info($"frames at {pacer.Hz} Hz ({RateSource()})");
+            }
             keyboard.Poll();
             // While minimised the game does not run (as a phone app in the background); the loop
             // only keeps polling window events, so a restore or a close is seen.

@@ -65,4 +65,45 @@ public class FrameLogWindowTests(XSession x)
             File.Delete(file);
         }
     }
+
+    /// <summary>
+    /// At 144 Hz (OCTOGRID_REFRESH_HZ for the run) the loop beats 144 times a second, and the start
+    /// takes as long as at 60: the loading screen's wait and the board build are in seconds.
+    /// </summary>
+    [Fact]
+    public void At144Hz_TheLoopBeats144TimesASecond_AndTheStartTakesAsLong()
+    {
+        x.Require();
+        var file = Path.Combine(Path.GetTempPath(), "octogrid-frames-" + Guid.NewGuid().ToString("N") + ".txt");
+        var dir = ScreensWindow.NewDataDir();
+        try
+        {
+            Directory.CreateDirectory(dir);
+            ScreensWindow.WriteStore(dir, new Dictionary<string, int> { ["FIRST_GAME_HINT_DONE"] = 1 });
+            double readyMs;
+            using (var game = new GameProcess(x, dir, new Dictionary<string, string?> { ["OCTOGRID_FRAME_LOG"] = file, ["OCTOGRID_REFRESH_HZ"] = "144" }))
+            {
+                game.WaitForOutput("frames at 144 Hz");
+                var ready = game.WaitForOutput("board ready");
+                readyMs = double.Parse(ready.Split("board ready ")[1].Split(' ')[0], CultureInfo.InvariantCulture);
+                game.WaitForWindow();
+                var still = System.Diagnostics.Stopwatch.StartNew();
+                while (still.ElapsedMilliseconds < 1500) game.WaitUntilStill(0, 959);
+                game.Terminate();
+                Assert.Equal(0, game.WaitForExit());
+            }
+            var frames = File.ReadAllLines(file).Skip(1).Select(l => l.Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToList();
+            // From the first frame of the loading screen to the board: 0.5 s of loading, the switch, the 0.45 s build, at any rate.
+            Assert.InRange(readyMs - frames[0][0], 900, 2500);
+            var second = frames.Where(f => f[0] > readyMs + 200 && f[0] <= readyMs + 1200).ToList();
+            Assert.InRange(second.Count, 125, 150);
+            var beats = second.Skip(1).Select(f => f[1]).Order().ToList();
+            Assert.InRange(beats[beats.Count / 2], 6.6, 7.3);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+            File.Delete(file);
+        }
+    }
 }
