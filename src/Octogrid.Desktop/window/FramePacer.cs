@@ -9,14 +9,16 @@ namespace Octogrid.Desktop.Window;
 /// (<see cref="Hz"/>, see <see cref="RefreshRate"/>) whatever happens: input is read and the game steps
 /// every beat, so nothing reacts later than the beat after. A frame
 /// is only drawn when it differs from the one on the screen (its recorded <see cref="DrawList"/>, the
-/// window's size, an overlay being up), and at least every <see cref="RefreshSeconds"/>; otherwise the
-/// window just keeps showing it, which costs next to nothing on a software renderer.
+/// window's size, an overlay being up, the X server asking for the picture again: <see cref="ExposeWatch"/>);
+/// otherwise the window just keeps showing it, which costs next to nothing on a software renderer.
+/// Where no one tells when the picture was lost (<see cref="ExposuresWatched"/> false), an unchanged
+/// frame is drawn again every <see cref="RefreshSeconds"/>.
 /// The beats are laid from an origin (<c>origin + n / Hz</c>), so the game's frame times add up to the
 /// time that passed at any rate, without a rounding error growing beat by beat.
 /// </summary>
 internal sealed class FramePacer
 {
-    /// <summary>Even an unchanged frame is drawn again this often (a window uncovered by another gets its picture back).</summary>
+    /// <summary>Unless exposures are watched, even an unchanged frame is drawn again this often (a window uncovered by another gets its picture back).</summary>
     public const double RefreshSeconds = 0.5;
 
     private readonly Func<long> clock;
@@ -45,6 +47,9 @@ internal sealed class FramePacer
         origin = deadline = Math.Max(firstFrame, this.clock());
         lastShown = origin;
     }
+
+    /// <summary>Whether the loop hears when the window lost its picture (<see cref="ExposeWatch"/>): then an unchanged frame is never drawn again just in case.</summary>
+    public bool ExposuresWatched { get; set; }
 
     /// <summary>Beats a second.</summary>
     public int Hz { get; private set; }
@@ -99,7 +104,7 @@ internal sealed class FramePacer
     public bool MustDraw(bool overlayShowing, int width, int height)
     {
         if (forced || overlayShowing || width != shownWidth || height != shownHeight) return true;
-        if ((clock() - lastShown) / (double)Stopwatch.Frequency >= RefreshSeconds) return true;
+        if (!ExposuresWatched && (clock() - lastShown) / (double)Stopwatch.Frequency >= RefreshSeconds) return true;
         return !next.SameAs(shown);
     }
 

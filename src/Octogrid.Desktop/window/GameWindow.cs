@@ -103,6 +103,7 @@ internal sealed class GameWindow
         // The loading screen begins with this frame in its colour: its wait counts from here.
         var loadingShown = System.Diagnostics.Stopwatch.GetTimestamp();
         frame.ReadMonitorRate();
+        using var exposures = ExposeWatch.Start();
         var pacer = new FramePacer(loadingShown, FrameRate());
         log.Info($"frames at {pacer.Hz} Hz ({RateSource()})");
 
@@ -125,7 +126,7 @@ internal sealed class GameWindow
             host.Step(0f);
             var loading = new LoadingWork(host, pictures, fonts, frame.Scale.pixelsPerUnit);
             loading.UntilLoadingScreenReady(DrawingHeight());
-            Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks, pacer);
+            Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks, pacer, exposures);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
         catch (Exception e)
@@ -191,7 +192,7 @@ internal sealed class GameWindow
         return host;
     }
 
-    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks, FramePacer pacer)
+    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks, FramePacer pacer, ExposeWatch exposures)
     {
         var overlayWasShowing = false;
         FocusRingOverlay.Shape? ring = null, ringShown = null;
@@ -202,6 +203,9 @@ internal sealed class GameWindow
             var wasMinimised = minimised;
             WatchWindowState(host, audio);
             if (minimised != wasMinimised) pacer.Force();
+            // Uncovered (without a compositor, blank there until drawn): the kept frame is drawn again.
+            if (exposures.Exposed()) pacer.Force();
+            pacer.ExposuresWatched = exposures.Active;
             frame.Watch(Raylib.GetTime());
             if (FrameRate() != pacer.Hz)
             {

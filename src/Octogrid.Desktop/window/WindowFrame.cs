@@ -15,7 +15,7 @@ namespace Octogrid.Desktop.Window;
 internal sealed class WindowFrame
 {
     /// <summary>Seconds between two looks at the display scale and the window's place.</summary>
-    private const double WatchSeconds = 0.25;
+    private const double WatchSeconds = 1;
 
     private readonly string path;
     private readonly DebugLog log;
