@@ -36,7 +36,14 @@ internal sealed class GameInWindow : IDisposable
 
     private string Frames => Path.Combine(data, "frames.txt");
 
-    public static GameInWindow Start(Action<IKeyValueStore> arrange, string? ads)
+    /// <summary>The game's process id.</summary>
+    public int Pid => process.Id;
+
+    /// <summary>The game's data folder.</summary>
+    public string DataDir => data;
+
+    /// <param name="environment">More variables for the game (OCTOGRID_REFRESH_HZ, say).</param>
+    public static GameInWindow Start(Action<IKeyValueStore> arrange, string? ads, IReadOnlyDictionary<string, string>? environment = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "octogrid-framesbench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -49,6 +56,7 @@ internal sealed class GameInWindow : IDisposable
         psi.Environment["OCTOGRID_SEED"] = "7";
         psi.Environment["OCTOGRID_FRAME_LOG"] = Path.Combine(data, "frames.txt");
         if (ads != null) psi.Environment["OCTOGRID_ADS"] = ads;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
         p.BeginOutputReadLine();

@@ -8,6 +8,7 @@ namespace Octogrid.DesktopBench;
 ///   frames   — the worst frames over the board build and a six-line clear in the real window (xdotool)
 ///   processes — first frame, board ready, memory and CPU at rest, the game beside bare programs (alternating runs)
 ///   servers  — the start and first seconds with the servers named but unreachable, beside none named
+///   session  — memory over a long session of games played by keys in the real window (minutes; NAME=VALUE for the game's environment)
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,8 @@ public static class Program
                 return StartBench.BareWindow();
             case "bare-frame":
                 return ProcessBench.BareFrame();
+            case "bare-rest":
+                return ProcessBench.BareRest();
             case "frames":
                 FramesBench.Run(Runs(args, 3));
                 return 0;
@@ -35,6 +38,10 @@ public static class Program
             case "start":
                 StartBench.Run(Runs(args, 10));
                 return 0;
+            case "session":
+                SessionBench.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 15,
+                    args.Skip(2).Select(a => a.Split('=', 2)).Where(a => a.Length == 2).ToDictionary(a => a[0], a => a[1]));
+                return 0;
             case "servers":
                 ServersBench.Run(Runs(args, 5));
                 return 0;
@@ -44,7 +51,7 @@ public static class Program
                 StartBench.Run(10);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|frames [runs]|servers [runs]|all]");
+                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|frames [runs]|servers [runs]|session [minutes] [NAME=VALUE…]|all]");
                 return 2;
         }
     }
