@@ -49,7 +49,7 @@ internal static class FramesBench
     }
 
     /// <summary>A saved game that is over once the board is built: every other cell full, and a tray of pieces larger than one cell.</summary>
-    private static void ArrangeGameOver(IKeyValueStore store)
+    internal static void ArrangeGameOver(IKeyValueStore store)
     {
         for (var y = 0; y < 8; y++)
             for (var x = 0; x < 8; x++) store.Set(StoreKeys.Cell(x, y), (x + y) % 2 == 0 ? 1 + (x + y) % 7 : 0);
@@ -85,7 +85,7 @@ internal static class FramesBench
     }
 
     /// <summary>Window pixels of the first tray slot and of the pointer that drops its piece on the hole, worked out on the same board in a headless game.</summary>
-    private static ((int x, int y) press, (int x, int y) drop) DragPixels()
+    internal static ((int x, int y) press, (int x, int y) drop) DragPixels()
     {
         using var headless = new HeadlessHost(store: new MemoryKeyValueStore());
         WarmUp.ArrangeSixLineClear(headless.Store);

@@ -17,8 +17,11 @@ internal sealed class GameInWindow : IDisposable
     private readonly Process process;
     private readonly Stopwatch sinceReady;
 
-    private GameInWindow(string data, Process process, double ready, string window)
+    private readonly System.Text.StringBuilder output;
+
+    private GameInWindow(string data, Process process, double ready, string window, System.Text.StringBuilder output)
     {
+        this.output = output;
         this.data = data;
         this.process = process;
         Ready = ready;
@@ -35,6 +38,15 @@ internal sealed class GameInWindow : IDisposable
     public TimeSpan SinceReady => sinceReady.Elapsed;
 
     private string Frames => Path.Combine(data, "frames.txt");
+
+    /// <summary>What the game wrote on standard error so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (output) return output.ToString();
+        }
+    }
 
     /// <summary>The game's process id.</summary>
     public int Pid => process.Id;
@@ -61,17 +73,23 @@ internal sealed class GameInWindow : IDisposable
         p.OutputDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         double ready = -1;
+        var output = new System.Text.StringBuilder();
         while (p.StandardError.ReadLine() is { } line)
         {
+            output.AppendLine(line);
             if (!line.Contains("board ready ", StringComparison.Ordinal)) continue;
             ready = double.Parse(line.Split("board ready ")[1].Split(' ')[0], CultureInfo.InvariantCulture);
             break;
         }
-        _ = Task.Run(() => { while (p.StandardError.ReadLine() != null) { } });
+        _ = Task.Run(() =>
+        {
+            while (p.StandardError.ReadLine() is { } line)
+                lock (output) output.AppendLine(line);
+        });
         if (ready < 0) throw new InvalidOperationException("the game never showed its board");
         var id = FramesBench.Run("xdotool", "search", "--sync", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Octogrid$").Split('\n')[0].Trim();
         FramesBench.Run("xdotool", "windowactivate", "--sync", id);
-        return new GameInWindow(data, p, ready, id);
+        return new GameInWindow(data, p, ready, id, output);
     }
 
     /// <summary>A screenshot of the window into the temporary folder.</summary>

@@ -8,6 +8,7 @@ namespace Octogrid.DesktopBench;
 ///   frames   — the worst frames over the board build and a six-line clear in the real window (xdotool)
 ///   processes — first frame, board ready, memory and CPU at rest, the game beside bare programs (alternating runs)
 ///   servers  — the start and first seconds with the servers named but unreachable, beside none named
+///   moments  — frames of the loading screen, of a board that ends the game as it is built, and of a drag at 144 Hz (real window, xdotool)
 ///   session  — memory over a long session of games played by keys in the real window (minutes; NAME=VALUE for the game's environment)
 /// </summary>
 public static class Program
@@ -38,6 +39,9 @@ public static class Program
             case "start":
                 StartBench.Run(Runs(args, 10));
                 return 0;
+            case "moments":
+                MomentsBench.Run(Runs(args, 3));
+                return 0;
             case "session":
                 SessionBench.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 15,
                     args.Skip(2).Select(a => a.Split('=', 2)).Where(a => a.Length == 2).ToDictionary(a => a[0], a => a[1]));
@@ -51,7 +55,7 @@ public static class Program
                 StartBench.Run(10);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|frames [runs]|servers [runs]|session [minutes] [NAME=VALUE…]|all]");
+                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|frames [runs]|servers [runs]|moments [runs]|session [minutes] [NAME=VALUE…]|all]");
                 return 2;
         }
     }

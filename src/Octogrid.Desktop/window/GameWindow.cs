@@ -125,7 +125,10 @@ internal sealed class GameWindow
             // The loading screen starts (and its wait with it) in the frame already shown in its colour.
             host.Step(0f);
             var loading = new LoadingWork(host, pictures, fonts, frame.Scale.pixelsPerUnit);
+            // While the loading screen's pictures are painted: the driver's shaders, which its first frame would wait for.
+            var gpu = GpuWarmUp.Run();
             loading.UntilLoadingScreenReady(DrawingHeight());
+            log.Info($"the GL driver's shaders were prepared in {gpu:F1} ms, while the loading screen's pictures were painted");
             Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks, pacer, exposures);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
