@@ -198,6 +198,7 @@ internal sealed class GameWindow
     private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks, FramePacer pacer, ExposeWatch exposures)
     {
         var overlayWasShowing = false;
+        var young = new YoungGeneration();
         FocusRingOverlay.Shape? ring = null, ringShown = null;
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
@@ -252,6 +253,8 @@ internal sealed class GameWindow
                 overlayWasShowing = overlayShowing;
             }
             audio?.Update();
+            // Once the loading's own garbage is gone: the youngest generation is kept small (see YoungGeneration).
+            if (loading.Released) young.CollectIfDue();
             if (draw)
             {
                 Raylib.BeginDrawing();
