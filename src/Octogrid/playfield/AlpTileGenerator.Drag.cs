@@ -73,7 +73,7 @@ public sealed partial class AlpTileGenerator
     protected internal override void Update()
     {
         var gm = GameManager.Instance;
-        ShowRaisedBest(gm);
+        ShowScores(gm);
         if (isGameOver)
         {
             // The cup was decided when the game ended (it beat the best that stood when it began).
@@ -103,14 +103,19 @@ public sealed partial class AlpTileGenerator
     {
         if (!isSaveDue) return;
         isSaveDue = false;
-        ShowRaisedBest(GameManager.Instance);
+        ShowScores(GameManager.Instance);
         LevelManager.Instance.SaveGame();
     }
 
-    /// <summary>Keeps the best score at least the score; a raised best is stored and shown.</summary>
-    private void ShowRaisedBest(GameManager? gm)
+    /// <summary>
+    /// Keeps the best score at least the score (a raised best is stored at once) and shows both in
+    /// every frame: a best raised anywhere else, such as by the move that ends the game, is on the
+    /// screen in the frame it was stored. Showing an unchanged number costs nothing.
+    /// </summary>
+    private void ShowScores(GameManager? gm)
     {
-        if (!RaiseBest() || gm == null) return;
+        RaiseBest();
+        if (gm == null) return;
         shownHightScore.Show(gm.textScoreHight, hightScore);
         shownScore.Show(gm.textScore, score);
     }
