@@ -1,6 +1,7 @@
 using System.Numerics;
 using Octogrid.Platform.Adverts;
 using Octogrid.Platform.Devices;
+using Octogrid.Platform.Input;
 using Octogrid.Platform.Network;
 using Octogrid.Platform.Storage;
 using Octogrid.Platform.Testing;
@@ -106,11 +107,19 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The viewport pixel (origin bottom-left) that shows world point <paramref name="world"/>.</summary>
     public Vector2 ScreenOf(Vector3 world) => Host.MainCamera!.WorldToScreenPoint(world);
 
-    public void PointerTo(Vector3 world) => Host.Pointer.SetState(ScreenOf(world), Host.Pointer.isDown);
+    public void PointerTo(Vector3 world) => Host.Pointer.SetState(ScreenOf(world), Host.Pointer.isDeviceDown);
 
     public void PointerDown(Vector3 world) => Host.Pointer.SetState(ScreenOf(world), true);
 
     public void PointerUp() => Host.Pointer.SetState(Host.Pointer.position, false);
+
+    /// <summary>A quick click at <paramref name="world"/>: the press and the release both fed before the next frame.</summary>
+    public void PointerClick(Vector3 world)
+    {
+        var at = ScreenOf(world);
+        Host.Pointer.Feed(new PointerEvent(at, true));
+        Host.Pointer.SetState(at, false);
+    }
 
     /// <summary>Press at <paramref name="from"/>, move to <paramref name="to"/> over <paramref name="moveFrames"/> frames, release.</summary>
     public void Drag(Vector3 from, Vector3 to, int moveFrames = 6)
