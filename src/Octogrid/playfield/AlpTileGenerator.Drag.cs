@@ -138,8 +138,10 @@ public sealed partial class AlpTileGenerator
         }
         var w = isKeyHeld ? KeyAim(piece) : cam.ScreenToWorldPoint(new Vector3(Host.Pointer.position, 0));
         var z = piece.transform.position.Z;
-        piece.transform.position = new Vector3(w.X + distanceAlp_Mouse.X, w.Y + distanceAlp_Mouse.Y, z);
-        if (CheckPointTile1(piece, Vector3.Zero)) RebuildPreview(piece);
+        // A piece held by the keys stands lifted over the cells it would take: their preview shows below it.
+        var lift = HeldLift;
+        piece.transform.position = new Vector3(w.X + distanceAlp_Mouse.X + lift.X, w.Y + distanceAlp_Mouse.Y + lift.Y, z);
+        if (CheckPointTile1(piece, -lift)) RebuildPreview(piece, -lift);
     }
 
     private void FlyBack()
