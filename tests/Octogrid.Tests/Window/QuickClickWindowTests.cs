@@ -62,4 +62,25 @@ public class QuickClickWindowTests(XSession x)
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+    /// <summary>A quick click on a covering advert's close button closes it, back to the game-over panel.</summary>
+    [Fact]
+    public void AQuickClick_OnTheAdvertsCloseButton_ClosesIt()
+    {
+        x.Require();
+        var dir = ScreensWindow.NewDataDir();
+        try
+        {
+            ScreensWindow.WriteStore(dir, ScreensWindow.GameOverBoard());
+            using var game = new GameProcess(x, dir, new Dictionary<string, string?> { ["OCTOGRID_ADS"] = "fill" });
+            var id = game.WaitForWindow();
+            string? Covering(Screenshot s) => AdsWindowTests.InterstitialShown(s, AdsWindowTests.AudienceBlue, "Audience Network");
+            var (shot, failure) = game.ShotUntil(s => Covering(s) ?? (AdsWindowTests.CloseShown(s) ? null : "no close button yet"), 30_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "quick-click-advert") + ")");
+            var (cx, cy) = AdsWindowTests.CloseButton(shot);
+            game.XDo("mousemove", "--window", id, S(cx), S(cy), "sleep", "0.1", "click", "1");
+            (shot, failure) = game.ShotUntil(s => Covering(s) is null ? "the advert still covers the game" : null, 5_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "quick-click-advert-closed") + ")");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
