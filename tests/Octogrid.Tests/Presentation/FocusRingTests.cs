@@ -350,4 +350,21 @@ public class FocusRingTests
         Assert.False(settings.isOpen, "Escape after the card showed did not close it");
         Assert.True(f.Gm.panelPause.activeSelf);
     }
+    /// <summary>A panel closed and opened again by the pointer starts on its closing control, not where the keys last left it.</summary>
+    [Fact]
+    public void APanelOpenedAgain_StartsOnItsClosingControl()
+    {
+        using var f = new ScreenFixture();
+        f.PressKey(GameKey.Escape);
+        f.Step();
+        f.PressKey(GameKey.Tab);
+        Assert.Equal("ButtonRestart", Focused(f));
+        f.Click(ScreenFixture.Find(f.Gm.panelPause, "ButtonContinue"));
+        Assert.False(f.Gm.panelPause.activeSelf);
+        f.Click(ScreenFixture.Find(f.Host.Drawables.Canvases[0].gameObject, "ButtonPause"));
+        Assert.True(f.Gm.panelPause.activeSelf);
+        f.Step();
+        f.PressKey(GameKey.Tab);
+        Assert.Equal("ButtonContinue", Focused(f));
+    }
 }

@@ -32,6 +32,7 @@ public sealed class FocusRing
     private Component? current;
     private Graphic? topCover;
     private Graphic? top;
+    private int lookedFrame = int.MinValue;
 
     internal FocusRing(Host host) => this.host = host;
 
@@ -97,11 +98,16 @@ public sealed class FocusRing
     /// </summary>
     private void FollowTopPanel()
     {
-        if (!ReferenceEquals(topCover, top))
+        // A panel (or anything over the game) opened since the ring last looked: the one on top
+        // may be the same panel opened anew, with no focus of its own yet.
+        var opened = host.Overlays.openedFrame >= lookedFrame;
+        lookedFrame = host.Time.frameCount;
+        var sameTop = ReferenceEquals(topCover, top);
+        if (opened || !sameTop)
         {
             for (var i = remembered.Count - 1; i >= 0; i--)
-                if (!covers.Contains(remembered[i].cover)) remembered.RemoveAt(i);
-            if (top != null && covers.Contains(top) && current != null) remembered.Add((top, current));
+                if (!covers.Contains(remembered[i].cover) || (sameTop && ReferenceEquals(remembered[i].cover, topCover))) remembered.RemoveAt(i);
+            if (!sameTop && top != null && covers.Contains(top) && current != null) remembered.Add((top, current));
             current = null;
             for (var i = remembered.Count - 1; i >= 0; i--)
             {
