@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Octogrid.Platform.Hosting;
 
@@ -293,8 +292,8 @@ internal sealed unsafe partial class X11Clicks : ClickSource
     public override void Dispose()
     {
         stopping = true;
-        thread.Join(TimeSpan.FromSeconds(1));
-        Close(display);
+        // The connection is closed only once the thread no longer uses it (it looks every 0.1 s).
+        if (thread.Join(TimeSpan.FromSeconds(1))) Close(display);
     }
 
     private static void Close(nint display)
