@@ -1,7 +1,6 @@
 using System.Numerics;
 using Octogrid.Platform.Adverts;
 using Octogrid.Platform.Devices;
-using Octogrid.Platform.Input;
 using Octogrid.Platform.Network;
 using Octogrid.Platform.Storage;
 using Octogrid.Platform.Testing;
@@ -112,14 +111,6 @@ public sealed class HeadlessHost : IDisposable
     public void PointerDown(Vector3 world) => Host.Pointer.SetState(ScreenOf(world), true);
 
     public void PointerUp() => Host.Pointer.SetState(Host.Pointer.position, false);
-
-    /// <summary>A quick click at <paramref name="world"/>: the press and the release both fed before the next frame.</summary>
-    public void PointerClick(Vector3 world)
-    {
-        var at = ScreenOf(world);
-        Host.Pointer.Feed(new PointerEvent(at, true));
-        Host.Pointer.SetState(at, false);
-    }
 
     /// <summary>Press at <paramref name="from"/>, move to <paramref name="to"/> over <paramref name="moveFrames"/> frames, release.</summary>
     public void Drag(Vector3 from, Vector3 to, int moveFrames = 6)
