@@ -7,13 +7,13 @@ namespace Octogrid.Desktop.Start;
 /// minutes, touching fresh pages all the while: 11 MiB more of the heap's regions in RSS after 15
 /// minutes of play. The runtime's own setting for it (GCgen0size) is read from the environment only,
 /// not from the program's configuration, so the frame loop collects the youngest generation itself
-/// once <see cref="Budget"/> bytes were allocated since the last collection of it: with the game's small
-/// live heap, well under a millisecond, a few times an hour of play.
+/// once <see cref="Budget"/> bytes were allocated since the last collection of it (a collection of the
+/// youngest generation only, over the game's small live heap; its pause counts in the frame's own work).
 /// </summary>
 internal sealed class YoungGeneration
 {
     /// <summary>Bytes allocated (on any thread) between two collections of the youngest generation at most.</summary>
-    public const long Budget = 4L << 20;
+    public const long Budget = 1L << 20;
 
     private long allocatedAtLast = GC.GetTotalAllocatedBytes(precise: false);
     private int collectionsAtLast = GC.CollectionCount(0);

@@ -16,7 +16,7 @@ public class YoungGenerationTests
         GC.KeepAlive(keep);
         var collected = young.CollectIfDue();
         // Collected now, or by the runtime meanwhile (the tests beside this one allocate too): either way, not left to grow.
-        Assert.True(collected || GC.CollectionCount(0) > before, "nothing collected the youngest generation after 6 MiB");
+        Assert.True(collected || GC.CollectionCount(0) > before, "nothing collected the youngest generation after one and a half budgets");
         Assert.True(GC.CollectionCount(0) > before);
         // Right after a collection the budget is whole again.
         if (collected) Assert.False(young.CollectIfDue());
