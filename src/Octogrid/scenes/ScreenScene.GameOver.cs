@@ -1,5 +1,6 @@
 using System.Numerics;
 using Octogrid.Presentation;
+using Octogrid.Presentation.Art;
 using static Octogrid.Scenes.SceneBuilders;
 using Octogrid.Platform.Objects;
 using Octogrid.Platform.Timing;
@@ -85,9 +86,10 @@ public static partial class ScreenScene
         Picture(card, "Star", "icon_star", new Vector2(0, 82), new Vector2(56, 56), tint: Gold);
         var content = Label(card, "Content", "", new Vector2(0, -5), 28, TextMuted, 480);
         content.size = new Vector2(480, 110);
+        content.wrap = true;
         rate.AddComponent<RateController>().content = content;
         WideButton(card, "ButtonRateNow", "button_green", "icon_star", "Rate", new Vector2(-118, -135), gm.Rate_GameOver, 0.7f);
-        WideButton(card, "ButtonLater", "button_blue", "icon_play", "Later", new Vector2(118, -135), gm.CancelRate_GameOver, 0.7f).GetComponent<Button>()!.cancels = true;
+        WideButton(card, "ButtonLater", "button_blue", ArtLibrary.IconClose, "Later", new Vector2(118, -135), gm.CancelRate_GameOver, 0.7f).GetComponent<Button>()!.cancels = true;
         rate.SetActive(false);
         rate.AddComponent<Overlay>();
     }

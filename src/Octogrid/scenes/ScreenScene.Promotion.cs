@@ -63,7 +63,7 @@ public static partial class ScreenScene
         picture.size = new Vector2(dialogs.widthCanvas, dialogs.heightCanvas);
         picture.gameObject.AddComponent<Button>().onClick = dialogs.OpenUrlAds;
         WideButton(ads.transform, "ButtonOpen", "button_green", "icon_play", "Open", new Vector2(-170, -470), dialogs.OpenUrlAds, 0.8f);
-        WideButton(ads.transform, "ButtonClose", "button_blue", "icon_restart", "Close", new Vector2(170, -470), dialogs.CancelAds, 0.8f).GetComponent<Button>()!.cancels = true;
+        WideButton(ads.transform, "ButtonClose", "button_blue", ArtLibrary.IconClose, "Close", new Vector2(170, -470), dialogs.CancelAds, 0.8f).GetComponent<Button>()!.cancels = true;
         dialogs.dialogAds = ads;
         ads.SetActive(false);
         ads.AddComponent<Overlay>();
@@ -77,7 +77,7 @@ public static partial class ScreenScene
         message.wrap = true;
         dialogs.textDialogPBM = message;
         WideButton(card, "ButtonUpdate", "button_green", "icon_play", "Update", new Vector2(-118, -145), dialogs.UpdatePBM, 0.7f);
-        WideButton(card, "ButtonLater", "button_blue", "icon_restart", "Later", new Vector2(118, -145), dialogs.CancelPBM, 0.7f).GetComponent<Button>()!.cancels = true;
+        WideButton(card, "ButtonLater", "button_blue", ArtLibrary.IconClose, "Later", new Vector2(118, -145), dialogs.CancelPBM, 0.7f).GetComponent<Button>()!.cancels = true;
         dialogs.dialogPBM = update;
         update.SetActive(false);
         update.AddComponent<Overlay>();
