@@ -62,7 +62,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
     private static Letterbox GameArea(Screenshot shot) => AdLayout.Fit(shot.Width, shot.Height, AdPosition.Bottom).game;
 
     private static string? PanelShown(Screenshot shot, Letterbox area)
-        => InterstitialShown(shot) is null ? "the advert still covers the game" : Greenish(CanvasColour(shot, 140, -65, 2, area), "the Play again button");
+        => InterstitialShown(shot) is null ? "the advert still covers the game" : Greenish(CanvasColour(shot, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.X + 140, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.Y, 2, area), "the Play again button");
 
     internal static void Click(GameProcess game, (int x, int y) at)
         => game.XDo("mousemove", "--window", game.WindowId!, S(at.x), S(at.y), "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.1");
@@ -189,13 +189,13 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
             using var game = new GameProcess(x, dir, Ads("off"));
             game.WaitForWindow();
             var full = new Func<Screenshot, Letterbox>(s => Letterbox.Fit(s.Width, s.Height));
-            var (shot, failure) = game.ShotUntil(s => Greenish(CanvasColour(s, 140, -65, 2, full(s)), "the Play again button"), 20_000);
+            var (shot, failure) = game.ShotUntil(s => Greenish(CanvasColour(s, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.X + 140, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.Y, 2, full(s)), "the Play again button"), 20_000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-off") + ")\n" + game.Output);
             // An interstitial would come at once with the panel; watch for one for longer than the stand-in's delay.
             (shot, _) = game.ShotUntil(s => InterstitialShown(s) is null ? null : "no interstitial", 2500);
             GameProcess.Keep(shot, "ads-off");
             Assert.NotNull(InterstitialShown(shot));
-            Assert.Null(Greenish(CanvasColour(shot, 140, -65, 2, full(shot)), "the Play again button"));
+            Assert.Null(Greenish(CanvasColour(shot, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.X + 140, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.Y, 2, full(shot)), "the Play again button"));
             var strip = AdLayout.Fit(shot.Width, shot.Height, AdPosition.Bottom).banner!.Value;
             var bottom = shot.Mean(strip.x + strip.width - strip.height / 5, strip.y + strip.height / 2, 1);
             Assert.True(Distance(bottom, AudienceBlue) > 40, $"a banner shows with adverts off: {Show(bottom)}");

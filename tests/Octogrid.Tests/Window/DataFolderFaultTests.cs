@@ -188,7 +188,7 @@ public class DataFolderFaultTests(XSession x)
                 Assert.Contains("\"score\": 300", File.ReadAllText(Assert.Single(o.Aside("leaderboard.json"))), StringComparison.Ordinal);
             })
         {
-            until = s => ScreensWindowTests.BoardHidden(s) ?? Greenish(CanvasColour(s, 140, -65), "the Play again button"),
+            until = s => ScreensWindowTests.BoardHidden(s) ?? Greenish(CanvasColour(s, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.X + 140, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.Y), "the Play again button"),
         },
         ["a store that cannot be written at all"] = new(Run.ProgramAsPlayer,
             dir =>

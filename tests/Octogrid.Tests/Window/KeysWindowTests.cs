@@ -1,3 +1,4 @@
+using Octogrid.Scenes;
 using Octogrid.Tests.Window.Harness;
 
 namespace Octogrid.Tests.Window;
@@ -51,8 +52,10 @@ public class KeysWindowTests(XSession x)
         var id = game.WaitForWindow();
         var (shot, failure) = game.ShotUntil(BoardWindowTests.CheckBoard, 20_000);
         Assert.True(failure is null, "the board never showed: " + failure);
-        // Left edges and rows of the settings button (84 across at 222, 320) and the music switch (200 across at 165, 190).
-        (float x, float y) cog = (222 - 42, 320), music = (165 - 100, 190);
+        // Left edges and rows of the settings button (84 across) and the music switch (200 across, 150 units above the sound switch).
+        var cogAt = ScreenScene.SettingsButtonOnCanvas;
+        var switchAt = ScreenScene.SoundSwitchOnCanvas;
+        (float x, float y) cog = (cogAt.X - 42, cogAt.Y), music = (switchAt.X - 100, switchAt.Y + 110);
         ScreensWindow.PressEscape(game, id);
         (shot, failure) = game.ShotUntil(s => RingLeftOf(s, cog.x, cog.y) ? null : "no ring around the settings button", 5000);
         Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "keys-ring") + ")");

@@ -144,7 +144,7 @@ public class ScreensWindowTests(XSession x)
             WriteStore(dir, GameOverBoard());
             using var game = new GameProcess(x, dir);
             game.WaitForWindow();
-            var (shot, failure) = game.ShotUntil(s => BoardHidden(s) ?? Greenish(CanvasColour(s, 140, -65), "the Play again button"), 15_000);
+            var (shot, failure) = game.ShotUntil(s => BoardHidden(s) ?? Greenish(CanvasColour(s, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.X + 140, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.Y), "the Play again button"), 15_000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "screens-gameover") + ")\n" + game.Output);
             GameProcess.Keep(shot, "screens-gameover");
             // A game that has ended is not brought back: its leaving clears the cells.
