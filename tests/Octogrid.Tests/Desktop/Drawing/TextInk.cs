@@ -45,6 +45,9 @@ internal sealed unsafe class TextInk : IDisposable
         return null;
     }
 
+    /// <summary>The width of one line of <paramref name="line"/> at <paramref name="size"/> (in any unit: the width is in the same).</summary>
+    public float Width(string line, float size) => fonts.Max(f => TextDrawer.Measure(f, line, 0, line.Length, size));
+
     /// <summary>The rectangle the letters of <paramref name="text"/> cover, in window units.</summary>
     public Rectangle Of(Text text, Letterbox box, float k)
     {
@@ -52,7 +55,7 @@ internal sealed unsafe class TextInk : IDisposable
         if (text.wrap) return r;
         var size = text.fontSize * MathF.Abs(text.transform.lossyScale.Y) * k;
         var lines = text.text.Split('\n');
-        var width = lines.Max(l => fonts.Max(f => TextDrawer.Measure(f, l, 0, l.Length, size)));
+        var width = lines.Max(l => Width(l, size));
         var left = text.alignment switch
         {
             TextAlign.Left => r.X,
