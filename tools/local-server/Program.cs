@@ -28,10 +28,5 @@ Console.WriteLine($"""
       curl -X PATCH -d '{"{"}"step_show_ads_new":"2,3"{"}"}' {server.DatabaseUrl}game_config/android.json
     Ctrl+C stops the server.
     """);
-var done = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    done.TrySetResult();
-};
-await done.Task;
+// The host ends the server on SIGINT (Ctrl+C), SIGTERM and SIGQUIT.
+await server.WaitForShutdownAsync();
