@@ -39,6 +39,12 @@ public class DebugLog
         this.clock = clock ?? new SystemWallClock();
     }
 
+    /// <summary>From now on, writes each line also to <paramref name="writer"/> (in place of the file it was given, if any).</summary>
+    public void WriteTo(TextWriter writer)
+    {
+        lock (gate) file = writer;
+    }
+
     /// <summary>The last 500 lines as they were asked for (repeats included), without their time.</summary>
     public List<string> Lines { get; } = new();
 

@@ -53,7 +53,7 @@ public sealed class DatabaseTree
             body = parsed;
         }
         catch (JsonException e) { throw new FormatException($"the {eventType} event's data is not JSON: {e.Message}", e); }
-        catch (ArgumentException e) { throw new FormatException($"the {eventType} event's data names a member twice: {e.Message}", e); }
+        catch (ArgumentException e) { throw new FormatException($"the {eventType} event's data is not usable: {e.Message}", e); }
         if (!body.TryGetPropertyValue("path", out var pathNode) || pathNode is not JsonValue pv || pv.GetValueKind() != JsonValueKind.String)
             throw new FormatException($"the {eventType} event has no path");
         var segments = Segments(pv.GetValue<string>());

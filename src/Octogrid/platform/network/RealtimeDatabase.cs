@@ -47,7 +47,7 @@ public sealed class RealtimeDatabase(IHttpDevice http, DebugLog log, string node
             var (reason, retryAfter) = await FollowAsync(onChange, cancel).ConfigureAwait(false);
             if (cancel.IsCancellationRequested) return;
             var wait = delay.Next(Stopwatch.GetElapsedTime(opened), retryAfter);
-            log.Warning($"=== the realtime database stream stopped ({reason}); trying again in {wait.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s");
+            log.Warning($"=== the realtime database stream stopped ({reason}); trying again in {wait.TotalSeconds.ToString("0.##", CultureInfo.InvariantCulture)} s");
             try { await Task.Delay(wait, cancel).ConfigureAwait(false); }
             catch (OperationCanceledException) { return; }
         }
