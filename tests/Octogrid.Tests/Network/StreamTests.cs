@@ -180,6 +180,81 @@ public class StreamTests
         finally { NetGame.Remove(dir); }
     }
 
+    /// <summary>
+    /// The waits between connections: each within its bound (the jitter picks where), the bound
+    /// doubling to the longest, starting again only after a connection that stayed up a minute,
+    /// with a server's Retry-After waited for in full on top.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5, new[] { 0.0, 0, 0, 0, 0, 0 }, null, new[] { 0.5, 1, 2, 4, 4, 4 })]
+    [InlineData(1.0, new[] { 0.0, 59, 59.9, 0, 0 }, null, new[] { 1.0, 2, 4, 8, 8 })]
+    [InlineData(1.0, new[] { 0.0, 0, 60, 0, 120 }, null, new[] { 1.0, 2, 1, 2, 1 })]
+    [InlineData(0.0, new[] { 0.0, 0, 0 }, null, new[] { 0.0, 0, 0 })]
+    [InlineData(0.5, new[] { 0.0, 0 }, 30.0, new[] { 30.5, 31 })]
+    [InlineData(0.0, new[] { 0.0 }, 86400.0, new[] { 3600.0 })]
+    public void RetryDelay_GrowsUntilAConnectionStaysUp(double jitter, double[] lasted, double? retryAfter, double[] waits)
+    {
+        var delay = new RetryDelay(DatabaseTimings.Default with { longestRetry = TimeSpan.FromSeconds(8), jitter = () => jitter });
+        var got = lasted.Select(l => delay.Next(TimeSpan.FromSeconds(l), retryAfter is { } r ? TimeSpan.FromSeconds(r) : null).TotalSeconds).ToArray();
+        Assert.Equal(waits, got);
+    }
+
+    /// <summary>Games cut off together do not come back together: with the system's jitter, a hundred first waits spread over their bound.</summary>
+    [Fact]
+    public void RetryDelay_SpreadsTheWaitsOfGamesCutOffTogether()
+    {
+        var waits = Enumerable.Range(0, 100).Select(_ => new RetryDelay(DatabaseTimings.Default).Next(TimeSpan.Zero, null).TotalSeconds).ToArray();
+        Assert.All(waits, w => Assert.InRange(w, 0, 1));
+        Assert.True(waits.Count(w => w < 0.5) is > 20 and < 80, string.Join(", ", waits));
+        Assert.True(waits.Distinct().Count() > 90);
+    }
+
+    /// <summary>
+    /// Three thousand puts a second of a node without "maxver", each a little different: the
+    /// failure reaches the log's file once, however long it goes on (its count follows a minute later).
+    /// </summary>
+    [Fact]
+    public async Task AFloodOfBadNodes_ReachesTheLogFileOnce()
+    {
+        await using var server = await Loopback.Start(app => app.MapGet("/game_config/android.json", async ctx =>
+        {
+            if (!IsStream(ctx))
+            {
+                await Loopback.Json(ctx, NodeA);
+                return;
+            }
+            ctx.Response.ContentType = "text/event-stream";
+            try
+            {
+                for (var i = 0; i < 200 && !ctx.RequestAborted.IsCancellationRequested; i++)
+                {
+                    var batch = new StringBuilder();
+                    for (var k = 0; k < 60; k++)
+                        batch.Append("event: put\ndata: {\"path\":\"/\",\"data\":{\"step_show_ads_new\":\"").Append(i * 60 + k).Append("\"}}\n\n");
+                    await Send(ctx, batch.ToString());
+                    await Task.Delay(20, ctx.RequestAborted);
+                }
+            }
+            catch (Exception e) when (e is IOException or OperationCanceledException) { }
+            await Hold(ctx);
+        }));
+        var dir = NetGame.NewFolder();
+        try
+        {
+            var run = NetGame.Start(dir, new ServerAddresses("", "", server.Url("/")), timings: Quick);
+            using var file = new StringWriter();
+            run.Headless.Log.WriteTo(file);
+            var reader = FirebaseManager.Instance;
+            Assert.True(NetGame.Wait(run, () => reader.valuesApplied >= 50, 20), "the puts never came: " + reader.valuesApplied);
+            run.Headless.StepFor(1);
+            var written = file.ToString().Split('\n').Count(l => l.Contains("has no \"maxver\"", StringComparison.Ordinal));
+            Assert.True(written == 1, $"{written} lines about it in the file, {reader.valuesApplied} values applied\n" + file);
+            Assert.Empty(run.Host.Faults);
+            NetGame.Stop(run);
+        }
+        finally { NetGame.Remove(dir); }
+    }
+
     private static bool IsStream(HttpContext ctx) => ctx.Request.Headers.Accept.ToString().Contains("text/event-stream", StringComparison.Ordinal);
 
     private static string Put(string node) => "event: put\ndata: {\"path\":\"/\",\"data\":" + node + "}\n\n";

@@ -90,7 +90,7 @@ public sealed class RealtimeDatabase(IHttpDevice http, DebugLog log, string node
         }
         catch (Exception e) when (e is FormatException or JsonException or ArgumentException or InvalidOperationException or HttpRequestException or IOException)
         {
-            return ("a bad event: " + Shorten(e.Message), null);
+            return ("a garbled event: " + Shorten(e.Message), null);
         }
     }
 
