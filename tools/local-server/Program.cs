@@ -3,8 +3,14 @@ using Octogrid.Tools.LocalServer;
 
 // The local stand-in for the maker's server and the realtime database. See README.md.
 var options = new ServerOptions();
+var hostile = false;
 for (var i = 0; i < args.Length; i++)
 {
+    if (args[i] == "--hostile")
+    {
+        hostile = true;
+        continue;
+    }
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
     options = args[i] switch
     {
@@ -19,6 +25,13 @@ for (var i = 0; i < args.Length; i++)
         "--maxver" => options with { maxver = int.Parse(Next(), CultureInfo.InvariantCulture) },
         _ => throw new ArgumentException("unknown option " + args[i]),
     };
+}
+if (hostile)
+{
+    await using var bad = await HostileServer.Start(TimeSpan.FromSeconds(20), options.port, quiet: false);
+    Console.WriteLine($"A server gone bad answers on {bad.Authority}, changing its fault every 20 s: {string.Join(", ", HostileServer.Modes)}. Ctrl+C stops it.");
+    await bad.WaitForShutdownAsync();
+    return;
 }
 await using var server = await LocalServer.Start(options, quiet: false);
 Console.WriteLine($"""
