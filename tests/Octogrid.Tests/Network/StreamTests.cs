@@ -169,7 +169,7 @@ public class StreamTests
             Assert.True(NetGame.Wait(run, () => Volatile.Read(ref connections) >= 1 && (reader.valuesApplied == 1 || kind[0] is '4' or '5')), kind + ": the stream was never opened");
             var news = new List<int> { 3, 3 };
             reader.arrStringFull = news;
-            run.Headless.StepFor(seconds);
+            run.Headless.StepForRealTime(seconds);
             var count = Volatile.Read(ref connections);
             Assert.True(count <= most, $"{kind}: {count} connections in {seconds} s\n" + string.Join("\n", run.Headless.Log.Lines));
             Assert.Same(news, reader.arrStringFull);
@@ -246,7 +246,7 @@ public class StreamTests
             run.Headless.Log.WriteTo(file);
             var reader = FirebaseManager.Instance;
             Assert.True(NetGame.Wait(run, () => reader.valuesApplied >= 50, 20), "the puts never came: " + reader.valuesApplied);
-            run.Headless.StepFor(1);
+            run.Headless.StepForRealTime(1);
             var written = file.ToString().Split('\n').Count(l => l.Contains("has no \"maxver\"", StringComparison.Ordinal));
             Assert.True(written == 1, $"{written} lines about it in the file, {reader.valuesApplied} values applied\n" + file);
             Assert.Empty(run.Host.Faults);
