@@ -32,6 +32,7 @@ internal static class HostileRun
         var worst = new double[modes.Length];
         var over = new int[modes.Length];
         var frames = new long[modes.Length];
+        var slow = new List<string>(64);
         long rss = 0;
         using var sampling = new CancellationTokenSource();
         var sampler = Task.Run(async () =>
@@ -57,9 +58,11 @@ internal static class HostileRun
             game.UntilSettled();
             var startedAt = watch.Elapsed;
             var woke = Stopwatch.GetTimestamp();
+            var collections = Collections();
             game.Headless.AfterEachFrame = () =>
             {
                 var end = Stopwatch.GetTimestamp();
+                var collectionsNow = Collections();
                 var work = Stopwatch.GetElapsedTime(woke, end).TotalMilliseconds;
                 // Start-up (the loading screen and the board build) is the first three seconds.
                 if (watch.Elapsed - startedAt > TimeSpan.FromSeconds(3))
@@ -67,10 +70,15 @@ internal static class HostileRun
                     var m = Array.IndexOf(modes, server.Mode);
                     worst[m] = Math.Max(worst[m], work);
                     frames[m]++;
-                    if (work > Budget) over[m]++;
+                    if (work > Budget)
+                    {
+                        over[m]++;
+                        slow.Add($"{watch.Elapsed.TotalSeconds:F0} s, {modes[m]}: {work:F2} ms, garbage collections during it (gen 0, 1, 2): {collectionsNow.g0 - collections.g0}, {collectionsNow.g1 - collections.g1}, {collectionsNow.g2 - collections.g2}");
+                    }
                 }
                 if (work < Budget) Thread.Sleep(TimeSpan.FromMilliseconds(Budget - work));
                 woke = Stopwatch.GetTimestamp();
+                collections = Collections();
             };
             var bot = new BotPlayer(game, 11, eager: true);
             var lastMode = "";
@@ -102,10 +110,13 @@ internal static class HostileRun
         Console.WriteLine($"hostile servers, {length.TotalMinutes:F1} min ({period.TotalSeconds:F0} s per fault): {moves} moves, {games} games, no crash; highest RSS {rss / 1048576.0:F0} MiB; log on disk {LogBytes(logPath) / 1024.0:F0} KiB (cap {LogFile.DefaultMaxBytes / 1024} KiB per file, one file moved aside)");
         for (var m = 0; m < modes.Length; m++)
             Console.WriteLine($"  {modes[m],-30} longest frame {worst[m],6:F2} ms, {over[m]} of {frames[m]} frames over {Budget:F1} ms");
+        foreach (var line in slow) Console.WriteLine("  over the budget: " + line);
         if (Environment.GetEnvironmentVariable("OCTOGRID_BENCH_SHOW_LOG") == "1") Console.WriteLine(File.ReadAllText(logPath));
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
     }
+
+    private static (int g0, int g1, int g2) Collections() => (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
 
     private static long LogBytes(string path)
     {
