@@ -92,6 +92,15 @@ public class LeaderboardOverlayTests
     }
 
     [Fact]
+    public void TheCard_IsAsTallAsItsTable_AndFitsTheGamesArea()
+    {
+        var heights = Enumerable.Range(0, LocalLeaderboard.Size + 1).Select(LeaderboardOverlay.CardHeight).ToList();
+        // No gap waits for rows that are not there: from two rows on, each row adds its own height only.
+        Assert.All(Enumerable.Range(2, LocalLeaderboard.Size - 2), n => Assert.True(heights[n + 1] > heights[n] && heights[n + 1] - heights[n] < 60, $"{n + 1} rows: {heights[n + 1]}, {n} rows: {heights[n]}"));
+        Assert.True(heights.Max() <= 1280 - 2 * 60, $"ten rows make the card {heights.Max()} tall, more than the game's area leaves");
+    }
+
+    [Fact]
     public void WhileOpen_TheGameSeesNoPress_AndTheClosingClickNeverReachesIt()
     {
         var view = new LeaderboardOverlay();
