@@ -17,6 +17,7 @@ public sealed class PointerInput
     private readonly List<PointerTarget> targets = new();
     private bool down;
     private bool wasDown;
+    private bool held;
     private float wheelPending;
     private PointerTarget? pressedTarget;
     private Button? pressedButton;
@@ -24,7 +25,15 @@ public sealed class PointerInput
     internal PointerInput(Host host) => this.host = host;
 
     public Vector2 position { get; private set; }
-    public bool isDown => down;
+
+    /// <summary>
+    /// Whether the game sees the button down: never while an advert covers the game, nor for a
+    /// press held from under the advert until it is let go (nothing under a cover moves).
+    /// </summary>
+    public bool isDown => down && !held;
+
+    /// <summary>The button as the device last reported it, covered or not.</summary>
+    internal bool isDeviceDown => down;
 
     /// <summary>Feeds this frame's pointer state; the next frame delivers any press or release.</summary>
     public void SetState(Vector2 viewportPosition, bool buttonDown)
@@ -60,13 +69,16 @@ public sealed class PointerInput
 
     internal void Deliver()
     {
-        scrollDelta = wheelPending;
+        // Wheel notches turned under a covering advert are dropped, not kept for after it.
+        scrollDelta = host.isCovered ? 0f : wheelPending;
         wheelPending = 0;
-        if (host.isCovered)
+        if (host.isCovered || (held && down))
         {
+            held = down;
             wasDown = down;
             return;
         }
+        held = false;
         if (down && !wasDown)
         {
             host.Keys.PointerPressed();
