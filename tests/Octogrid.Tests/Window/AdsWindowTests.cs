@@ -107,6 +107,48 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    /// <summary>The countdown's digit in the card's corner, as a few brightnesses around its middle.</summary>
+    private static string CountdownLook(Screenshot shot)
+    {
+        var (cx, cy) = CloseButton(shot);
+        var step = Math.Max(2, (int)(8 * Letterbox.Fit(shot.Width, shot.Height).height / 1280f));
+        var look = new System.Text.StringBuilder();
+        for (var dy = -1; dy <= 1; dy++)
+            for (var dx = -1; dx <= 1; dx++)
+                look.Append(Brightness(shot.Mean(cx + dx * step, cy + dy * step, 1)) > 120 ? '#' : '.');
+        return look.ToString();
+    }
+
+    /// <summary>
+    /// The interstitial is drawn only when it changes: its countdown still ticks on the screen, and
+    /// the close button comes when the countdown ends, not later.
+    /// </summary>
+    [Fact]
+    public void TheInterstitialsCountdown_TicksOnTheScreen_AndItsCloseButtonComesOnTime()
+    {
+        x.Require();
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, GameOverBoard());
+            using var game = new GameProcess(x, dir, Ads("fill"));
+            game.WaitForWindow();
+            var (shot, failure) = game.ShotUntil(InterstitialShown, 20_000);
+            var seen = System.Diagnostics.Stopwatch.StartNew();
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-countdown-first") + ")\n" + game.Output);
+            Assert.False(CloseShown(shot), "the interstitial could be closed at once");
+            var digit = CountdownLook(shot);
+            (shot, failure) = game.ShotUntil(s => CloseShown(s) || CountdownLook(s) != digit ? null : "the countdown's digit stands still", 2_500);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-countdown-stuck") + ")");
+            (shot, failure) = game.ShotUntil(s => CloseShown(s) ? null : "no close button yet", 6_000);
+            var after = seen.Elapsed.TotalSeconds;
+            Assert.True(failure is null, "the countdown never ended (screenshot: " + GameProcess.Keep(shot, "ads-countdown-late") + ")");
+            Assert.True(after <= AdStandIn.InterstitialCountdown + 1.5, $"the close button came {after:F1} s after the advert was seen");
+            Assert.Null(InterstitialShown(shot));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     private static string? BannerShown(Screenshot s)
     {
         var strip = AdLayout.Fit(s.Width, s.Height, AdPosition.Bottom).banner!.Value;
@@ -178,27 +220,30 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    [Fact]
-    public void WithAdvertsOff_NoBannerAndNoInterstitialIsShown()
+    /// <summary>With adverts off, or at a game over before any advert has loaded (every network slow), neither shows.</summary>
+    [Theory]
+    [InlineData("off")]
+    [InlineData("latency:60")]
+    public void WithAdvertsOffOrNotYetLoaded_NoBannerAndNoInterstitialIsShown(string mode)
     {
         x.Require();
         var dir = NewDataDir();
         try
         {
             WriteStore(dir, GameOverBoard());
-            using var game = new GameProcess(x, dir, Ads("off"));
+            using var game = new GameProcess(x, dir, Ads(mode));
             game.WaitForWindow();
             var full = new Func<Screenshot, Letterbox>(s => Letterbox.Fit(s.Width, s.Height));
             var (shot, failure) = game.ShotUntil(s => Greenish(CanvasColour(s, 140, -65, 2, full(s)), "the Play again button"), 20_000);
-            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-off") + ")\n" + game.Output);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-" + mode.Replace(':', '-')) + ")\n" + game.Output);
             // An interstitial would come at once with the panel; watch for one for longer than the stand-in's delay.
             (shot, _) = game.ShotUntil(s => InterstitialShown(s) is null ? null : "no interstitial", 2500);
-            GameProcess.Keep(shot, "ads-off");
+            GameProcess.Keep(shot, "ads-" + mode.Replace(':', '-'));
             Assert.NotNull(InterstitialShown(shot));
             Assert.Null(Greenish(CanvasColour(shot, 140, -65, 2, full(shot)), "the Play again button"));
             var strip = AdLayout.Fit(shot.Width, shot.Height, AdPosition.Bottom).banner!.Value;
             var bottom = shot.Mean(strip.x + strip.width - strip.height / 5, strip.y + strip.height / 2, 1);
-            Assert.True(Distance(bottom, AudienceBlue) > 40, $"a banner shows with adverts off: {Show(bottom)}");
+            Assert.True(Distance(bottom, AudienceBlue) > 40, $"a banner shows with OCTOGRID_ADS={mode}: {Show(bottom)}");
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
