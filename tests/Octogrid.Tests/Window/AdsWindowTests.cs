@@ -124,14 +124,15 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
     /// the close button comes when the countdown ends, not later.
     /// </summary>
     [Fact]
-    public void TheInterstitialsCountdown_TicksOnTheScreen_AndItsCloseButtonComesOnTime()
+    public void TheInterstitial_IsDrawnOnlyWhenItChanges_ItsCountdownTicks_AndItsCloseButtonComesOnTime()
     {
         x.Require();
         var dir = NewDataDir();
         try
         {
             WriteStore(dir, GameOverBoard());
-            using var game = new GameProcess(x, dir, Ads("fill"));
+            var log = Path.Combine(dir, "frames.txt");
+            using var game = new GameProcess(x, dir, Ads("fill", new Dictionary<string, string?> { ["OCTOGRID_FRAME_LOG"] = log }));
             game.WaitForWindow();
             var (shot, failure) = game.ShotUntil(InterstitialShown, 20_000);
             var seen = System.Diagnostics.Stopwatch.StartNew();
@@ -145,8 +146,32 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
             Assert.True(failure is null, "the countdown never ended (screenshot: " + GameProcess.Keep(shot, "ads-countdown-late") + ")");
             Assert.True(after <= AdStandIn.InterstitialCountdown + 1.5, $"the close button came {after:F1} s after the advert was seen");
             Assert.Null(InterstitialShown(shot));
+
+            // Standing with nothing to change, it is drawn again only to refresh the window (twice a second).
+            var standing = System.Diagnostics.Stopwatch.StartNew();
+            (shot, failure) = game.ShotUntil(s => CloseShown(s) && InterstitialShown(s) is null
+                ? standing.Elapsed.TotalSeconds < 2.5 ? "standing" : null
+                : "the advert went", 5_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-standing") + ")");
+            AssertFewDrawnAtTheEnd(game, log, "under the standing advert");
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>
+    /// Ends the game and reads its frame log (OCTOGRID_FRAME_LOG at <paramref name="log"/>): of the frames in
+    /// its last 2 s, hardly any were drawn (twice a second the window is refreshed, and one frame may fall on a change).
+    /// </summary>
+    internal static void AssertFewDrawnAtTheEnd(GameProcess game, string log, string what)
+    {
+        game.Terminate();
+        Assert.Equal(0, game.WaitForExit());
+        var frames = File.ReadAllLines(log).Skip(1).Select(l => l.Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToList();
+        var end = frames[^1][0];
+        var last = frames.Where(f => f[0] > end - 2000).ToList();
+        var drawn = last.Count(f => f[3] > 0);
+        Assert.True(last.Count > 60, $"only {last.Count} frames in the last 2 s");
+        Assert.True(drawn <= 7, $"{drawn} of the last {last.Count} frames {what} were drawn");
     }
 
     private static string? BannerShown(Screenshot s)
