@@ -162,7 +162,7 @@ internal sealed class GameWindow
             Servers = MakerServer.FromBuild(),
             persistentDataPath = options.dataDir,
         };
-        // The advert networks' stand-ins (OCTOGRID_ADS=off|fill|nofill); the overlay draws their adverts.
+        // The advert networks' stand-ins (OCTOGRID_ADS: off, or fill rates and latencies, see AdAnswers); the overlay draws their adverts.
         host.Ads = AdStandIn.FromEnvironment(Environment.GetEnvironmentVariable("OCTOGRID_ADS"), host, seed, out var standIn, out var problem);
         if (problem != null) log.Warning(problem);
         adverts = new AdOverlay(standIn, Environment.GetEnvironmentVariable("OCTOGRID_ADS_DEMO") == "1");
