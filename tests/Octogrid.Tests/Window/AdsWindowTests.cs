@@ -174,6 +174,53 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
         Assert.True(drawn <= 7, $"{drawn} of the last {last.Count} frames {what} were drawn");
     }
 
+    /// <summary>The wheel turned over the other-apps row while the interstitial covers the game-over panel moves nothing; once it has closed, the wheel scrolls the row.</summary>
+    [Fact]
+    public async Task TheWheelUnderTheInterstitial_LeavesTheOtherAppsRowWhereItIs()
+    {
+        x.Require();
+        await using var server = await Octogrid.Tools.LocalServer.LocalServer.Start(new Octogrid.Tools.LocalServer.ServerOptions { port = 0, updateText = "", promotion = false });
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, GameOverBoard());
+            using var game = new GameProcess(x, dir, Ads("fill", new Dictionary<string, string?>
+            {
+                ["OCTOGRID_HOST_A"] = server.Authority,
+                ["OCTOGRID_HOST_B"] = server.Authority,
+            }));
+            var id = game.WaitForWindow();
+            var (shot, failure) = game.ShotUntil(InterstitialShown, 20_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-wheel-cover") + ")\n" + game.Output);
+            // Where the row stands beside the banner: under the advert, the pointer over it, the wheel turned to the row's end.
+            var area = GameArea(shot);
+            var (px, py) = CanvasPixel(shot, 0, RowY, area);
+            (shot, failure) = game.ShotUntil(s => CloseShown(s) ? null : "no close button yet", 6_000);
+            Assert.True(failure is null, "the countdown never ended");
+            game.XDo("mousemove", "--window", id, S(px), S(py));
+            for (var i = 0; i < 3; i++) game.XDo("click", "5", "sleep", "0.05");
+            PressEscape(game, id);
+            (shot, failure) = game.ShotUntil(s => InterstitialShown(s) is null ? "the advert still covers the game" : RowIcon(s, -255, Red, "red"), 5_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-wheel-after") + ")\n" + game.Output);
+
+            for (var i = 0; i < 3; i++) game.XDo("click", "5", "sleep", "0.05");
+            (shot, failure) = game.ShotUntil(s => RowIcon(s, -195, c => c.g > 120 && c.r < 110 && c.b < 130, "green"), 5_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-wheel-scrolled") + ")\n" + game.Output);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>Canvas height of the other-apps row on the game-over panel.</summary>
+    private const float RowY = -460f;
+
+    private static bool Red((double r, double g, double b) c) => c.r > 150 && c.g < 110 && c.b < 110;
+
+    private static string? RowIcon(Screenshot s, float x, Func<(double r, double g, double b), bool> test, string what)
+    {
+        var c = CanvasColour(s, x, RowY, 3, GameArea(s));
+        return test(c) ? null : $"no {what} icon at canvas ({x}, {RowY}): {Show(c)}";
+    }
+
     private static string? BannerShown(Screenshot s)
     {
         var strip = AdLayout.Fit(s.Width, s.Height, AdPosition.Bottom).banner!.Value;
