@@ -99,6 +99,10 @@ public sealed class AdStandIn : IAdScript
     public void Update(double seconds)
     {
         now = seconds;
+        // An advert that was already up when the stand-in took over counts from now.
+        var up = Sdk.Covering;
+        for (var i = 0; i < up.Count; i++)
+            if (!covers.ContainsKey(up[i])) covers[up[i]] = new Cover(now);
         for (var i = 0; i < pending.Count; i++)
         {
             if (pending[i].due > now) continue;

@@ -116,6 +116,28 @@ public class AdStandInTests
     }
 
     [Fact]
+    public void AnAdvertAlreadyUpWhenTheStandInTakesOver_CanBeClosedAfterItsCountdown()
+    {
+        using var h = new HeadlessHost();
+        var sdk = new ScriptedAdSdk();
+        h.Host.Ads = sdk;
+        var ad = (ScriptedAdMobInterstitial)sdk.AdMob.CreateInterstitial("unit");
+        ad.LoadAd(new AdRequest());
+        ad.CompleteLoad();
+        ad.Show();
+        Assert.True(h.Host.isCovered);
+
+        var standIn = new AdStandIn(h.Host, sdk);
+        standIn.Update(10);
+        Assert.Same(ad, standIn.Showing);
+        Assert.False(standIn.Close());
+        standIn.Update(10 + AdStandIn.InterstitialCountdown);
+        Assert.True(standIn.Close());
+        h.Step();
+        Assert.False(h.Host.isCovered);
+    }
+
+    [Fact]
     public void ARewardedVideo_SkippedEarnsNothing_WatchedEarnsItsReward()
     {
         var heard = new List<string>();
