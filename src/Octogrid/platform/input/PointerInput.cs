@@ -30,7 +30,7 @@ public sealed class PointerInput
     /// Whether the game sees the button down: never while an advert covers the game, nor for a
     /// press held from under the advert until it is let go (nothing under a cover moves).
     /// </summary>
-    public bool isDown => down && !held;
+    public bool isDown => down && !held && !host.isCovered;
 
     /// <summary>The button as the device last reported it, covered or not.</summary>
     internal bool isDeviceDown => down;
