@@ -36,6 +36,7 @@ internal sealed class LeaderboardOverlay
 
     private IReadOnlyList<Row> rows = Array.Empty<Row>();
     private IReadOnlyList<Figure> figures = Array.Empty<Figure>();
+    private string lines = "";
 
     /// <summary>The statistics shown with the leaderboard (null: none).</summary>
     public Func<GameStatistics?>? statistics { get; set; }
@@ -51,6 +52,9 @@ internal sealed class LeaderboardOverlay
     /// <summary>The statistics the card shows (none when they are not kept).</summary>
     internal IReadOnlyList<Figure> Figures => figures;
 
+    /// <summary>What the card shows, as one text made when it opens (a line a row, then a line a figure): the same text as long as the card shows the same.</summary>
+    internal string Lines => lines;
+
     /// <summary>The game: its overlays are told when the card opens and closes; its store holds the best score.</summary>
     public void Attach(Host host)
     {
@@ -64,6 +68,7 @@ internal sealed class LeaderboardOverlay
         var stats = statistics?.Invoke();
         rows = Table(scores, stats?.bestGames ?? (IReadOnlyList<FinishedGame>)Array.Empty<FinishedGame>(), storedBest);
         figures = stats is null ? Array.Empty<Figure>() : FiguresOf(stats);
+        lines = string.Join('\n', rows.Select(r => $"{r.rankText} {r.scoreText} {r.day} {r.time}{(r.best ? " best" : "")}").Concat(figures.Select(f => f.label + " " + f.value)));
         IsOpen = true;
         overlays?.Opened(this);
     }

@@ -62,6 +62,7 @@ public class LeaderboardOverlayTests
         view.Show(Array.Empty<LocalLeaderboard.Entry>());
         Assert.Equal(412, Assert.Single(view.Rows).score);
         Assert.True(view.Rows[0].best);
+        Assert.StartsWith("1 412", view.Lines, StringComparison.Ordinal);
         view.Close();
     }
 
