@@ -14,7 +14,7 @@ internal static partial class DisplayCheck
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return "no display: DISPLAY is not set. Run it in a desktop session, or without one: xvfb-run -a dotnet run --project src/Octogrid.Desktop -c Release";
+            return "no display: DISPLAY is not set. Run it in a desktop session, or without one: xvfb-run -a " + Command(Environment.ProcessPath, FirstArgument());
         try
         {
             var handle = XOpenDisplay(null);
@@ -26,6 +26,35 @@ internal static partial class DisplayCheck
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without libX11 the window library cannot work either; let it report its own error.
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The command that started this program, as the player can type it again: the installed
+    /// program's own (the launcher "octogrid", or its path), or, from the source tree through the
+    /// dotnet command, the run command of the README.
+    /// </summary>
+    /// <param name="processPath">The executable running (dotnet itself when started through it).</param>
+    /// <param name="firstArgument">The command's first word as it was typed, when known.</param>
+    internal static string Command(string? processPath, string? firstArgument)
+    {
+        if (string.IsNullOrEmpty(processPath) || Path.GetFileNameWithoutExtension(processPath) == "dotnet")
+            return "dotnet run --project src/Octogrid.Desktop -c Release";
+        return string.IsNullOrEmpty(firstArgument) ? processPath : firstArgument;
+    }
+
+    /// <summary>The first word of this process's command line (/proc/self/cmdline), or null.</summary>
+    private static string? FirstArgument()
+    {
+        try
+        {
+            var line = File.ReadAllBytes("/proc/self/cmdline");
+            var end = Array.IndexOf(line, (byte)0);
+            return end > 0 ? System.Text.Encoding.UTF8.GetString(line, 0, end) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
             return null;
         }
     }

@@ -29,4 +29,14 @@ public class NoDisplayTests
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
+
+    /// <summary>The command the "no display" message suggests is the one that started the program.</summary>
+    [Theory]
+    [InlineData("/usr/share/dotnet/dotnet", "dotnet", "dotnet run --project src/Octogrid.Desktop -c Release")]
+    [InlineData(null, null, "dotnet run --project src/Octogrid.Desktop -c Release")]
+    [InlineData("/home/ann/.local/lib/octogrid/Octogrid.Desktop", "octogrid", "octogrid")]
+    [InlineData("/home/ann/.local/lib/octogrid/Octogrid.Desktop", "/home/ann/.local/bin/octogrid", "/home/ann/.local/bin/octogrid")]
+    [InlineData("/opt/octogrid/Octogrid.Desktop", null, "/opt/octogrid/Octogrid.Desktop")]
+    public void NoDisplayMessage_NamesTheCommandThatStartedTheProgram(string? processPath, string? typed, string command)
+        => Assert.Equal(command, Octogrid.Desktop.Start.DisplayCheck.Command(processPath, typed));
 }
