@@ -90,7 +90,7 @@ for arch in arm64 x64; do
   if [[ -z "$build" ]]; then
     build="$work/publish-$arch"
     echo "macos-app: publishing osx-$arch"
-    dotnet publish src/Octogrid.Desktop -c Release -r "osx-$arch" --self-contained -o "$build" -nologo -v quiet </dev/null
+    dotnet publish src/Octogrid.Desktop -c Release -r "osx-$arch" --self-contained -p:RestoreLockedMode=true -o "$build" -nologo -v quiet </dev/null
   fi
   [[ -f "$build/$executable" ]] || { echo "macos-app: no $executable in $build" >&2; exit 1; }
   app="$work/$arch/Octogrid.app"
