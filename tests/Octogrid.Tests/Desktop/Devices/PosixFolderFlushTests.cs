@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Processor = System.Runtime.InteropServices.Architecture;
 using Octogrid.Desktop.Devices;
 
 namespace Octogrid.Tests.Desktop.Devices;
@@ -7,14 +8,14 @@ namespace Octogrid.Tests.Desktop.Devices;
 public class PosixFolderFlushTests
 {
     [Theory]
-    [InlineData(Architecture.X64, 0x10000)]
-    [InlineData(Architecture.X86, 0x10000)]
-    [InlineData(Architecture.Arm64, 0x4000)]
-    [InlineData(Architecture.Arm, 0x4000)]
-    [InlineData(Architecture.Ppc64le, 0x4000)]
-    [InlineData(Architecture.RiscV64, 0x10000)]
-    [InlineData(Architecture.Wasm, null)]
-    public void DirectoryFlag_IsLinuxsNumberForTheProcessor(Architecture architecture, int? flag)
+    [InlineData(Processor.X64, 0x10000)]
+    [InlineData(Processor.X86, 0x10000)]
+    [InlineData(Processor.Arm64, 0x4000)]
+    [InlineData(Processor.Arm, 0x4000)]
+    [InlineData(Processor.Ppc64le, 0x4000)]
+    [InlineData(Processor.RiscV64, 0x10000)]
+    [InlineData(Processor.Wasm, null)]
+    public void DirectoryFlag_IsLinuxsNumberForTheProcessor(Processor architecture, int? flag)
         => Assert.Equal(flag, PosixFolderFlush.DirectoryFlag(architecture));
 
     [Fact]
