@@ -57,6 +57,9 @@ public class InstallWindowTests(XSession x)
                 Assert.True(File.Exists(Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", "octogrid.png")), $"no {size} × {size} icon was installed");
             var exec = entry.Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))["Exec=".Length..].Trim('"');
             Assert.StartsWith(home, exec, StringComparison.Ordinal);
+            // The build carries its font, the game's licence and the notices of what it contains.
+            foreach (var carried in new[] { "fonts/DejaVuSans-Bold.ttf", "fonts/LICENSE-DejaVu.txt", "LICENSE", "THIRD-PARTY-NOTICES.md", "dotnet-runtime/THIRD-PARTY-NOTICES.TXT" })
+                Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(exec)!, carried)), $"the installed build has no {carried}");
 
             // Started without a display, the installed program names itself, not the source tree's run command.
             using (var noDisplay = GameProcess.Launch(exec, Path.Combine(temp, "data-no-display"), null, null))
