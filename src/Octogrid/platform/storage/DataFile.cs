@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
+using Octogrid.Platform.Hosting;
 
 namespace Octogrid.Platform.Storage;
 
@@ -16,6 +18,28 @@ public enum DataFileKind
 
 /// <summary>The outcome of <see cref="DataFile.Read"/>: the text when read, else why not.</summary>
 public readonly record struct DataFileContent(DataFileKind kind, string text, string reason);
+
+/// <summary>What <see cref="DataFile.Load"/> did with a file.</summary>
+public enum LoadOutcome
+{
+    /// <summary>There was none: the owner starts fresh and writes it when it has something.</summary>
+    Missing,
+    /// <summary>Read and understood: the value is in the result.</summary>
+    Loaded,
+    /// <summary>It could not be read and was renamed aside: the owner starts fresh.</summary>
+    KeptAside,
+    /// <summary>It could not be read, and this copy may not move it (another copy owns the folder).</summary>
+    LeftInPlace,
+    /// <summary>It could not be read nor moved aside: the owner starts fresh and must not write over it.</summary>
+    Stuck,
+}
+
+/// <summary>The outcome of <see cref="DataFile.Load"/>: the value when loaded, else what was done and why.</summary>
+public readonly record struct LoadedFile<T>(LoadOutcome outcome, T? value, string reason)
+{
+    /// <summary>The owner may write the file (it is not one that could be neither read nor moved).</summary>
+    public bool mayWrite => outcome != LoadOutcome.Stuck;
+}
 
 /// <summary>
 /// Reading the game's own small files with care: only a regular file (or a link to one) of at
@@ -55,6 +79,74 @@ public static class DataFile
         if (length > SizeCap) return new DataFileContent(DataFileKind.Unfit, "", "it grew past the size a saved file may have while it was read");
         var start = length >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
         return new DataFileContent(DataFileKind.Read, Encoding.UTF8.GetString(buffer, start, length - start), "");
+    }
+
+    /// <summary>
+    /// The one way the game reads a file of its own that may be bad: <see cref="Read"/> (the cap, only
+    /// regular files), then <paramref name="parse"/>; a file that cannot be read or understood is
+    /// renamed to "NAME.corrupt-TIME" (never deleted) and logged once, as a warning, with the reason.
+    /// Temporary files of a write that was cut short are removed first. With
+    /// <paramref name="leaveInPlace"/> (another copy of the game owns the folder) nothing is moved or removed.
+    /// </summary>
+    /// <param name="what">The file in the log's words ("the leaderboard").</param>
+    /// <param name="parse">Makes the value of the text; throws a <see cref="FormatException"/> (or a JSON error) when the text is not one.</param>
+    public static LoadedFile<T> Load<T>(string path, string what, Func<string, T> parse, DebugLog log, bool leaveInPlace = false)
+    {
+        if (!leaveInPlace) RemoveLeftovers(path, log);
+        DataFileContent file;
+        try { file = Read(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = new DataFileContent(DataFileKind.Unfit, "", e.Message);
+        }
+        if (file.kind == DataFileKind.Missing) return new LoadedFile<T>(LoadOutcome.Missing, default, "");
+        var reason = file.reason;
+        if (file.kind == DataFileKind.Read)
+        {
+            try
+            {
+                return new LoadedFile<T>(LoadOutcome.Loaded, parse(file.text), "");
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException or NotSupportedException or OverflowException or KeyNotFoundException)
+            {
+                reason = e.Message;
+            }
+        }
+        if (leaveInPlace)
+        {
+            log.Warning($"{what} in {path} could not be read ({reason}); this copy starts fresh and leaves it as it is");
+            return new LoadedFile<T>(LoadOutcome.LeftInPlace, default, reason);
+        }
+        var aside = KeepAside(path, out var problem);
+        if (aside != null)
+        {
+            log.Warning($"{what} in {path} could not be read ({reason}); it was kept as {aside} and the game starts fresh without it");
+            return new LoadedFile<T>(LoadOutcome.KeptAside, default, reason);
+        }
+        log.Warning($"{what} in {path} could not be read ({reason}) nor moved aside ({problem}); the game starts fresh without it and writes nothing over it");
+        return new LoadedFile<T>(LoadOutcome.Stuck, default, reason);
+    }
+
+    /// <summary>Temp files of a write that was cut short (see <see cref="AtomicFile"/>); the file they were to replace is still whole.</summary>
+    public static void RemoveLeftovers(string path, DebugLog log)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        try
+        {
+            if (!Directory.Exists(dir)) return;
+            foreach (var leftover in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*.tmp"))
+            {
+                try { File.Delete(leftover); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Info($"a temporary file of an unfinished save, {leftover}, could not be removed ({e.Message})");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Info($"the data folder {dir} could not be looked through ({e.Message})");
+        }
     }
 
     /// <summary>

@@ -93,8 +93,22 @@ public abstract class KeyValueMap : IKeyValueStore
         changedSinceAttempt = true;
     }
 
+    /// <summary>A save handed to another thread failed after all: what it held waits for the next save.</summary>
+    protected void SaveFailed() => changed = true;
+
+    /// <summary>The values as they are now, made into the file's text when called (on another thread, while the game goes on).</summary>
+    protected Func<string> SnapshotText()
+    {
+        var i = new Dictionary<string, int>(ints);
+        var f = new Dictionary<string, float>(floats);
+        var t = new Dictionary<string, string>(texts);
+        return () => Serialize(i, f, t);
+    }
+
     /// <summary>The store as its file holds it: three sections, keys in ordinal order, indented.</summary>
-    public string Serialize()
+    public string Serialize() => Serialize(ints, floats, texts);
+
+    private static string Serialize(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> texts)
     {
         var root = new JsonObject
         {
