@@ -83,7 +83,7 @@ public sealed class FileKeyValueStore : KeyValueMap
         UnauthorizedAccessException => "the game may not write in its data folder.",
         IOException { HResult: 28 or 122 } => "the disk is full.",
         IOException { HResult: 30 } => "the disk is read-only.",
-        DirectoryNotFoundException => "its data folder is gone and could not be made again.",
+        DirectoryNotFoundException => "its data folder is gone.",
         _ => "the file could not be written.",
     };
 
