@@ -29,6 +29,10 @@ internal sealed class GameWindow
     private readonly SaveNotice saveNotice = new();
     private readonly WindowFrame frame;
     private readonly BackgroundFiles files;
+    private string? storePath;
+
+    /// <summary>The longest a frame waits for the save of what it shows before it is shown all the same.</summary>
+    private static readonly TimeSpan SaveBeforeShown = TimeSpan.FromMilliseconds(50);
     private readonly StbPictureDevice runtimePictures = new();
     private bool minimised;
     private readonly WindowEvents windowEvents = new();
@@ -155,6 +159,7 @@ internal sealed class GameWindow
     {
         var readOnly = options.secondCopy ? SaveNotice.SecondCopy : null;
         var store = new FileKeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log, PosixFolderFlush.Instance, readOnly, files);
+        storePath = readOnly is null ? store.FilePath : null;
         var clock = new SystemWallClock();
         var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log, readOnly, files);
         var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log, leaderboardView.Show, message => toast.Show(message, Raylib.GetTime()));
@@ -243,6 +248,9 @@ internal sealed class GameWindow
                 toast.Draw(box, fonts, frame.Scale.pixelsPerUnit, Raylib.GetTime());
                 adverts.DrawCover(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fonts, frame.Scale.pixelsPerUnit);
                 frameLog?.EndWork(drawn: true);
+                // A move is on disk before the frame that shows it is on the screen: its save, made on the
+                // files' thread meanwhile, is waited for here (not the frame's own work), at most a while.
+                if (storePath != null) files.WaitFor(storePath, SaveBeforeShown);
                 Raylib.EndDrawing();
                 pacer.Shown(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             }

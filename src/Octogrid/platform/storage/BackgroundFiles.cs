@@ -20,6 +20,7 @@ public sealed class BackgroundFiles : IFileDevice
     private readonly Func<Exception?>? beforeWrite;
     private readonly Thread thread;
     private int busy;
+    private string? writing;
     private bool stopping;
     private volatile Action<Action>? handOver;
 
@@ -109,6 +110,27 @@ public sealed class BackgroundFiles : IFileDevice
         return done;
     }
 
+    /// <summary>
+    /// Waits until no write of <paramref name="path"/> waits or is under way (what it hands back
+    /// stays for the frame thread); false when one still is after <paramref name="timeout"/>. The
+    /// desktop calls it after a frame's own work and before it is shown, so that a move is on disk
+    /// before the frame that shows it is on the screen.
+    /// </summary>
+    public bool WaitFor(string path, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        lock (gate)
+        {
+            while (waitingWrites.ContainsKey(path) || writing == path)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(gate, left);
+            }
+        }
+        return true;
+    }
+
     /// <summary>Runs what loads and writes handed back; on the frame thread only.</summary>
     private void RunHandedBack()
     {
@@ -138,6 +160,7 @@ public sealed class BackgroundFiles : IFileDevice
                 }
                 work = queue.Dequeue();
                 if (work.path != null) waitingWrites.Remove(work.path);
+                writing = work.path;
                 busy++;
             }
             try
@@ -150,6 +173,7 @@ public sealed class BackgroundFiles : IFileDevice
                 lock (gate)
                 {
                     busy--;
+                    writing = null;
                     Monitor.PulseAll(gate);
                 }
             }

@@ -55,6 +55,20 @@ public sealed class FileDeviceTests : IDisposable
     }
 
     [Fact]
+    public void TheFrame_CanWaitForOneFile_BeforeItIsShown()
+    {
+        var files = Gated();
+        var path = Path.Combine(dir, "prefs.json");
+        Assert.True(files.WaitFor(path, TimeSpan.Zero));
+        files.Write(path, () => "{}");
+
+        Assert.False(files.WaitFor(path, TimeSpan.FromMilliseconds(30)));
+        open.Set();
+        Assert.True(files.WaitFor(path, Patience));
+        Assert.Equal("{}", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void WritesThatWait_AreMadeOnce_WithTheNewestText_AndEveryoneHearsOfIt()
     {
         var files = Gated();
