@@ -72,13 +72,18 @@ public static class DataFile
         if (file.Length > SizeCap)
             return new DataFileContent(DataFileKind.Unfit, "", $"it is {file.Length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {SizeCap.ToString(CultureInfo.InvariantCulture)} a saved file may have");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
-        var buffer = new byte[SizeCap + 1];
-        var length = 0;
-        int n;
-        while (length < buffer.Length && (n = stream.Read(buffer, length, buffer.Length - length)) > 0) length += n;
-        if (length > SizeCap) return new DataFileContent(DataFileKind.Unfit, "", "it grew past the size a saved file may have while it was read");
-        var start = length >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
-        return new DataFileContent(DataFileKind.Read, Encoding.UTF8.GetString(buffer, start, length - start), "");
+        // A buffer of the pool: reading many files (or one often) leaves no large arrays behind for the collector.
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(SizeCap + 1);
+        try
+        {
+            var length = 0;
+            int n;
+            while (length < SizeCap + 1 && (n = stream.Read(buffer, length, SizeCap + 1 - length)) > 0) length += n;
+            if (length > SizeCap) return new DataFileContent(DataFileKind.Unfit, "", "it grew past the size a saved file may have while it was read");
+            var start = length >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
+            return new DataFileContent(DataFileKind.Read, Encoding.UTF8.GetString(buffer, start, length - start), "");
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
     }
 
     /// <summary>
