@@ -79,7 +79,8 @@ public sealed class LocalLeaderboard
                 failureLogged = false;
                 return;
             }
-            if (failureLogged) return;
+            // Another copy holding the folder now was logged once where it was found.
+            if (failureLogged || e is FolderTakenException) return;
             failureLogged = true;
             log.Warning($"could not save the leaderboard {path}: {e.Message}");
         });

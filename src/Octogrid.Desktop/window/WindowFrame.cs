@@ -146,7 +146,8 @@ internal sealed class WindowFrame
                 failureLogged = false;
                 return;
             }
-            if (failureLogged) return;
+            // Another copy holding the folder now was logged once where it was found.
+            if (failureLogged || e is FolderTakenException) return;
             failureLogged = true;
             log.Error("===== the window placement could not be stored: " + e.Message);
         });

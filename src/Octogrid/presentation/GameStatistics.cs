@@ -125,7 +125,8 @@ public sealed class GameStatistics : Singleton<GameStatistics>
                 return;
             }
             unsaved = true;
-            if (failureLogged) return;
+            // Another copy holding the folder now was logged once where it was found.
+            if (failureLogged || e is FolderTakenException) return;
             failureLogged = true;
             log.Warning($"could not save {path}: {e.Message}");
         });

@@ -30,6 +30,9 @@ public sealed class FolderLock : IDisposable
     {
         if (lost) return new FolderTakenException();
         if (StillInPlace()) return null;
+        // A lock file that is not this copy's: another copy has made the folder again since, and what
+        // is in it is its own (even if it has ended since).
+        if (file != null && File.Exists(LockPath)) return Lose(log);
         try
         {
             DataFolder.Create(dir);
@@ -44,14 +47,19 @@ public sealed class FolderLock : IDisposable
         if (heldElsewhere)
         {
             again?.Dispose();
-            lost = true;
-            log.Warning($"the data folder {dir} went away while the game ran, and another copy of the game made it again and holds it: this copy writes nothing more there");
-            return new FolderTakenException();
+            return Lose(log);
         }
         file?.Dispose();
         file = again;
         log.Warning($"the data folder {dir} went away while the game ran: it was made again and this copy holds it again" + (note is null ? "" : "; " + note));
         return null;
+    }
+
+    private FolderTakenException Lose(DebugLog log)
+    {
+        lost = true;
+        log.Warning($"the data folder {dir} went away while the game ran, and another copy of the game made it again and holds it: this copy writes nothing more there");
+        return new FolderTakenException();
     }
 
     /// <summary>The locked file is still the one in the folder (on Linux the system says when it was removed).</summary>

@@ -156,14 +156,19 @@ public sealed class FileDeviceTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("it was made again and this copy holds it again", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void AFolderRemovedAndTakenByAnotherCopy_IsNeverWrittenAgain()
+    public static TheoryData<bool> OtherCopyStillRuns => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(OtherCopyStillRuns))]
+    public void AFolderRemovedAndTakenByAnotherCopy_IsNeverWrittenAgain(bool otherStillRuns)
     {
         using var held = DataFolder.TryLock(dir, out _)!;
         Directory.Delete(dir, recursive: true);
         DataFolder.Create(dir);
-        using var second = DataFolder.TryLock(dir, out _);
+        var second = DataFolder.TryLock(dir, out _);
         Assert.NotNull(second);
+        // Ended before this copy's next write, it has still saved its own game in the folder.
+        if (!otherStillRuns) second.Dispose();
 
         Assert.IsType<FolderTakenException>(held.Keep(log));
         second.Dispose();
