@@ -37,14 +37,32 @@ public sealed class LocalLeaderboard
 
     /// <param name="readOnlyBecause">When given, the file is read but never written (another copy of the game owns the folder).</param>
     /// <param name="files">Where the file is read and written; by default at once, on the calling thread.</param>
-    public LocalLeaderboard(string filePath, DebugLog log, string? readOnlyBecause = null, IFileDevice? files = null)
+    /// <param name="readLater">The file is read only when <see cref="Read"/> is called (the desktop: once the game screen runs).</param>
+    public LocalLeaderboard(string filePath, DebugLog log, string? readOnlyBecause = null, IFileDevice? files = null, bool readLater = false)
     {
         path = filePath;
         this.log = log;
         this.files = files ?? new InlineFiles(PosixFolderFlush.Instance);
         readOnly = readOnlyBecause != null;
-        this.files.Load(() => DataFile.Load(filePath, "the leaderboard", Parse, log, readOnly), Arrived);
+        if (!readLater) Read();
     }
+
+    /// <summary>
+    /// Reads the file through the file device (once; later calls do nothing). The desktop reads it
+    /// once the game screen runs: a large file's scores, read during the loading screen, would be
+    /// moved by the one full collection at its end, which runs in a frame.
+    /// </summary>
+    public void Read()
+    {
+        if (reading) return;
+        reading = true;
+        var filePath = path;
+        var to = log;
+        var leave = readOnly;
+        files.Load(() => DataFile.Load(filePath, "the leaderboard", Parse, to, leave), Arrived);
+    }
+
+    private bool reading;
 
     /// <summary>The scores of <paramref name="board"/>, best first.</summary>
     public IReadOnlyList<Entry> Top(string board) => boards.TryGetValue(board, out var list) ? list : ImmutableArray<Entry>.Empty;
@@ -105,9 +123,9 @@ public sealed class LocalLeaderboard
     /// <summary>Best first; among equal scores the one listed first stays ahead.</summary>
     private static ImmutableArray<Entry> Best(IEnumerable<Entry> entries) => [.. entries.Select((e, i) => (e, i)).OrderByDescending(p => p.e.score).ThenBy(p => p.i).Take(Size).Select(p => p.e)];
 
-    private static ImmutableDictionary<string, ImmutableArray<Entry>> Parse(string text)
+    private static ImmutableDictionary<string, ImmutableArray<Entry>> Parse(ReadOnlyMemory<byte> utf8Json)
     {
-        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = false });
+        using var doc = JsonDocument.Parse(utf8Json, new JsonDocumentOptions { AllowDuplicateProperties = false });
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         var result = ImmutableDictionary.CreateBuilder<string, ImmutableArray<Entry>>(StringComparer.Ordinal);
         foreach (var board in doc.RootElement.EnumerateObject())

@@ -30,6 +30,7 @@ internal sealed class GameWindow
     private readonly WindowFrame frame;
     private readonly BackgroundFiles files;
     private string? storePath;
+    private Action? readLeaderboard;
 
     /// <summary>The longest a frame waits for the save of what it shows before it is shown all the same.</summary>
     private static readonly TimeSpan SaveBeforeShown = TimeSpan.FromMilliseconds(50);
@@ -161,7 +162,8 @@ internal sealed class GameWindow
         var store = new FileKeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log, PosixFolderFlush.Instance, readOnly, files);
         storePath = readOnly is null ? store.FilePath : null;
         var clock = new SystemWallClock();
-        var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log, readOnly, files);
+        var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log, readOnly, files, readLater: true);
+        readLeaderboard = leaderboard.Read;
         var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log, leaderboardView.Show, message => toast.Show(message, Raylib.GetTime()));
         // OCTOGRID_SEED fixes the dealing and, so that a replay looks the same too, the particles.
         var seed = DataFolder.SeedFromEnvironment();
@@ -223,6 +225,11 @@ internal sealed class GameWindow
                 loading.Pump(DrawingHeight());
                 // The game runs on once its loading screen can be drawn (the first frame's time counts for its wait).
                 if (loading.LoadingScreenReady) host.Step(Math.Clamp(dt, 0f, WindowOptions.LongestFrame));
+                if (readLeaderboard != null && host.Scenes.activeScene?.name == GameScenes.Play)
+                {
+                    readLeaderboard();
+                    readLeaderboard = null;
+                }
                 TellWhenProgressIsNotSaved(host);
                 runtimePictures.UploadReady(renderer.Textures);
                 if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.pixelsPerUnit, pacer.Next);

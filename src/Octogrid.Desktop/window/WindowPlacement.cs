@@ -26,9 +26,9 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
     public static WindowPlacement? Load(string path, DebugLog log, bool leaveInPlace = true)
         => DataFile.Load(path, "the window placement", Parse, log, leaveInPlace).value;
 
-    private static WindowPlacement Parse(string text)
+    private static WindowPlacement Parse(ReadOnlyMemory<byte> utf8Json)
     {
-        var p = JsonSerializer.Deserialize(text, WindowPlacementJson.Default.WindowPlacement);
+        var p = JsonSerializer.Deserialize(utf8Json.Span, WindowPlacementJson.Default.WindowPlacement);
         if (p is { width: >= WindowOptions.MinimumWidth, height: >= WindowOptions.MinimumHeight } && p.width <= 100_000 && p.height <= 100_000) return p;
         throw new FormatException("the stored window makes no sense (" + (p is null ? "null" : $"{p.width} × {p.height}") + ")");
     }

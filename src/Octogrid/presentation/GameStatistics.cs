@@ -211,9 +211,9 @@ public sealed class GameStatistics : Singleton<GameStatistics>
     }
 
     /// <summary>The file's figures; a <see cref="FormatException"/> (or a JSON error) when the text is not a statistics file.</summary>
-    private static Figures Parse(string text)
+    private static Figures Parse(ReadOnlyMemory<byte> utf8Json)
     {
-        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = false });
+        using var doc = JsonDocument.Parse(utf8Json, new JsonDocumentOptions { AllowDuplicateProperties = false });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         if (!root.TryGetProperty("bestGames", out var games) || games.ValueKind != JsonValueKind.Array) throw new FormatException("bestGames is not a list");

@@ -56,6 +56,18 @@ public static class DataFile
     /// <exception cref="UnauthorizedAccessException">It may not be read.</exception>
     public static DataFileContent Read(string path)
     {
+        var text = "";
+        var file = Read(path, bytes => text = Encoding.UTF8.GetString(bytes.Span));
+        return file.kind == DataFileKind.Read ? file with { text = text } : file;
+    }
+
+    /// <summary>
+    /// Reads <paramref name="path"/> when it is a regular file of 1 to <see cref="SizeCap"/> bytes and
+    /// hands its UTF-8 bytes (without a byte order mark) to <paramref name="take"/>; the bytes are a
+    /// buffer of the pool, valid only during the call, so that no large array or text is left behind.
+    /// </summary>
+    private static DataFileContent Read(string path, Action<ReadOnlyMemory<byte>> take)
+    {
         var entry = new FileInfo(path);
         if (!entry.Exists)
             return Directory.Exists(path) ? new DataFileContent(DataFileKind.Unfit, "", "it is a folder") : new DataFileContent(DataFileKind.Missing, "", "");
@@ -72,7 +84,6 @@ public static class DataFile
         if (file.Length > SizeCap)
             return new DataFileContent(DataFileKind.Unfit, "", $"it is {file.Length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {SizeCap.ToString(CultureInfo.InvariantCulture)} a saved file may have");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
-        // A buffer of the pool: reading many files (or one often) leaves no large arrays behind for the collector.
         var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(SizeCap + 1);
         try
         {
@@ -81,7 +92,8 @@ public static class DataFile
             while (length < SizeCap + 1 && (n = stream.Read(buffer, length, SizeCap + 1 - length)) > 0) length += n;
             if (length > SizeCap) return new DataFileContent(DataFileKind.Unfit, "", "it grew past the size a saved file may have while it was read");
             var start = length >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
-            return new DataFileContent(DataFileKind.Read, Encoding.UTF8.GetString(buffer, start, length - start), "");
+            take(buffer.AsMemory(start, length - start));
+            return new DataFileContent(DataFileKind.Read, "", "");
         }
         finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
     }
@@ -94,29 +106,35 @@ public static class DataFile
     /// <paramref name="leaveInPlace"/> (another copy of the game owns the folder) nothing is moved or removed.
     /// </summary>
     /// <param name="what">The file in the log's words ("the leaderboard").</param>
-    /// <param name="parse">Makes the value of the text; throws a <see cref="FormatException"/> (or a JSON error) when the text is not one.</param>
-    public static LoadedFile<T> Load<T>(string path, string what, Func<string, T> parse, DebugLog log, bool leaveInPlace = false)
+    /// <param name="parse">
+    /// Makes the value of the file's UTF-8 bytes (valid only during the call: parse them straight,
+    /// with <c>JsonDocument</c>, <c>JsonNode</c> or <c>JsonSerializer</c>, without making a text of
+    /// them); throws a <see cref="FormatException"/> (or a JSON error) when they are not one.
+    /// </param>
+    public static LoadedFile<T> Load<T>(string path, string what, Func<ReadOnlyMemory<byte>, T> parse, DebugLog log, bool leaveInPlace = false)
     {
         if (!leaveInPlace) RemoveLeftovers(path, log);
         DataFileContent file;
-        try { file = Read(path); }
+        T? value = default;
+        string? unparsed = null;
+        try
+        {
+            file = Read(path, bytes =>
+            {
+                try { value = parse(bytes); }
+                catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException or NotSupportedException or OverflowException or KeyNotFoundException)
+                {
+                    unparsed = e.Message;
+                }
+            });
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file = new DataFileContent(DataFileKind.Unfit, "", e.Message);
         }
         if (file.kind == DataFileKind.Missing) return new LoadedFile<T>(LoadOutcome.Missing, default, "");
-        var reason = file.reason;
-        if (file.kind == DataFileKind.Read)
-        {
-            try
-            {
-                return new LoadedFile<T>(LoadOutcome.Loaded, parse(file.text), "");
-            }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException or NotSupportedException or OverflowException or KeyNotFoundException)
-            {
-                reason = e.Message;
-            }
-        }
+        if (file.kind == DataFileKind.Read && unparsed is null) return new LoadedFile<T>(LoadOutcome.Loaded, value, "");
+        var reason = unparsed ?? file.reason;
         if (leaveInPlace)
         {
             log.Warning($"{what} in {path} could not be read ({reason}); this copy starts fresh and leaves it as it is");

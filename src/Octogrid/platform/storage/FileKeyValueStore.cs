@@ -97,9 +97,9 @@ public sealed class FileKeyValueStore : KeyValueMap
                 log.Info($"the data folder of {path} could not be made ({e.Message})");
             }
         }
-        var file = DataFile.Load(path, "the saved game", text =>
+        var file = DataFile.Load(path, "the saved game", bytes =>
         {
-            LoadFrom(text);
+            LoadFrom(bytes.Span);
             return true;
         }, log, leaveInPlace: blocked != null);
         if (file.outcome == LoadOutcome.Loaded)

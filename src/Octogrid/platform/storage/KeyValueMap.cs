@@ -126,10 +126,10 @@ public abstract class KeyValueMap : IKeyValueStore
         return o;
     }
 
-    /// <summary>Takes the values of a file's text; throws <see cref="FormatException"/> (or a JSON error) when it is not a store.</summary>
-    protected void LoadFrom(string json)
+    /// <summary>Takes the values of a file's UTF-8 bytes; throws <see cref="FormatException"/> (or a JSON error) when it is not a store.</summary>
+    protected void LoadFrom(ReadOnlySpan<byte> utf8Json)
     {
-        var root = JsonNode.Parse(json, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+        var root = JsonNode.Parse(utf8Json, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
             ?? throw new FormatException("the top level is not an object");
         Read(root, "ints", n => ints[n.key] = n.value.GetValue<int>());
         Read(root, "floats", n => floats[n.key] = n.value.GetValue<float>());
