@@ -355,7 +355,7 @@ public class DataFolderFaultTests(XSession x)
             o.secondExitCode = second.WaitForExit();
             o.secondOutput = second.Output;
         }
-        // The first copy stores its window's place only when it closes.
+        // The first copy stores its window's place only after a change of it, or when it closes.
         o.prefsUntouchedBySecond = File.GetLastWriteTimeUtc(o.prefs) == written && File.ReadAllText(o.prefs) == content
             && !File.Exists(Path.Combine(o.dir, WindowPlacement.FileName));
         first.Terminate(15);
