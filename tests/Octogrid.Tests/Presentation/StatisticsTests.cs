@@ -217,7 +217,14 @@ public class StatisticsReadElsewhereTests
             Assert.Equal(Stored, File.ReadAllText(file));
 
             gate.Set();
-            Assert.True(run.Headless.StepUntil(() => stats.gamesPlayed == 5, 600), "the file's figures never arrived");
+            // The files' thread runs at its own pace: frames are stepped until its result has come through the hand-over.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (stats.gamesPlayed != 5 && clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                run.Step();
+                Thread.Sleep(1);
+            }
+            Assert.True(stats.gamesPlayed == 5, "the file's figures never arrived");
             Assert.Equal((5, 130L, 40, 53L, 4L, 2), (stats.gamesPlayed, stats.totalScore, stats.bestScore, stats.blocksPlaced, stats.linesCleared, stats.biggestClear));
             Assert.Equal(new[] { "2026-01-01 10:00", "2026-03-05 12:00" }, stats.bestGames.Select(g => g.date));
             // The save asked for in the background is made once they are in.
