@@ -9,6 +9,7 @@ namespace Octogrid.DesktopBench;
 ///   processes — first frame, board ready, memory and CPU at rest, the game beside bare programs (alternating runs)
 ///   cover    — CPU while the test interstitial stands, the game beside bare programs showing it (alternating runs)
 ///   servers  — the start and first seconds with the servers named but unreachable, beside none named
+///   files    — the worst own work per frame with every file of the data folder at its size cap, beside small files
 /// </summary>
 public static class Program
 {
@@ -46,13 +47,16 @@ public static class Program
             case "servers":
                 ServersBench.Run(Runs(args, 5));
                 return 0;
+            case "files":
+                FilesBench.Run(Runs(args, 3));
+                return 0;
             case "all":
                 DrawBench.Run();
                 AllocBench.Run();
                 StartBench.Run(10);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|cover [runs]|frames [runs]|servers [runs]|all]");
+                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|cover [runs]|frames [runs]|servers [runs]|files [runs]|all]");
                 return 2;
         }
     }
