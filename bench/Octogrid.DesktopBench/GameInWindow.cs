@@ -54,14 +54,19 @@ internal sealed class GameInWindow : IDisposable
     /// <summary>The game's data folder.</summary>
     public string DataDir => data;
 
+    /// <summary>The game's data folder.</summary>
+    public string Data => data;
+
+    /// <param name="folder">Puts more into the data folder once the store is written.</param>
     /// <param name="environment">More variables for the game (OCTOGRID_REFRESH_HZ, say).</param>
-    public static GameInWindow Start(Action<IKeyValueStore> arrange, string? ads, IReadOnlyDictionary<string, string>? environment = null)
+    public static GameInWindow Start(Action<IKeyValueStore> arrange, string? ads, Action<string>? folder = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "octogrid-framesbench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var store = new FileKeyValueStore(Path.Combine(data, "prefs.json"), new DebugLog());
         arrange(store);
         store.Flush();
+        folder?.Invoke(data);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Octogrid.Desktop.dll"));
         psi.Environment["OCTOGRID_DATA_DIR"] = data;

@@ -69,7 +69,7 @@ internal static class MomentsBench
     /// <summary>The six-line board at 144 Hz: the big square dragged into the hole in many small moves.</summary>
     private static (double, double, double, int) Drag144((int x, int y) press, (int x, int y) drop)
     {
-        using var game = GameInWindow.Start(WarmUp.ArrangeSixLineClear, "off", new Dictionary<string, string> { ["OCTOGRID_REFRESH_HZ"] = "144" });
+        using var game = GameInWindow.Start(WarmUp.ArrangeSixLineClear, "off", environment: new Dictionary<string, string> { ["OCTOGRID_REFRESH_HZ"] = "144" });
         var id = game.Window;
         var pressedAt = game.Ready + game.SinceReady.TotalMilliseconds + 150;
         var steps = new List<string> { "mousemove", "--window", id, S(press.x), S(press.y), "sleep", "0.1", "mousedown", "1", "sleep", "0.05" };

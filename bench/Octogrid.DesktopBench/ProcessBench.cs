@@ -136,6 +136,15 @@ internal static class ProcessBench
         return (first, ready, rss, cores, threads);
     }
 
+    /// <summary>User and system CPU time of the process and all its threads, from /proc (10 ms ticks).</summary>
+    internal static double CpuSeconds(int pid)
+    {
+        var fields = File.ReadAllText($"/proc/{pid}/stat").Split(')')[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        // After the name: state is field 3, utime 14 and stime 15 (1-based over the whole line).
+        var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return ticks / 100.0;
+    }
+
     /// <summary>
     /// CPU time of each of the process's threads, from its /proc/PID/task/TID/schedstat (nanoseconds on
     /// a CPU): at rest a program uses about a hundredth of a core, which the 10 ms ticks of /proc/PID/stat

@@ -7,9 +7,11 @@ namespace Octogrid.DesktopBench;
 ///   start    — process start to first frame, the game beside a bare raylib window
 ///   frames   — the worst frames over the board build and a six-line clear in the real window (xdotool)
 ///   processes — first frame, board ready, memory and CPU at rest, the game beside bare programs (alternating runs)
+///   cover    — CPU while the test interstitial stands, the game beside bare programs showing it (alternating runs)
 ///   servers  — the start and first seconds with the servers named but unreachable, beside none named
 ///   moments  — frames of the loading screen, of a board that ends the game as it is built, and of a drag at 144 Hz (real window, xdotool)
 ///   session  — memory over a long session of games played by keys in the real window (minutes; NAME=VALUE for the game's environment)
+///   files    — the worst own work per frame with every file of the data folder at its size cap, beside small files
 /// </summary>
 public static class Program
 {
@@ -30,6 +32,13 @@ public static class Program
             case "processes":
                 ProcessBench.Run(Runs(args, 5));
                 return 0;
+            case "cover":
+                CoverBench.Run(Runs(args, 3));
+                return 0;
+            case "bare-cover":
+                return CoverBench.BareCover(keep: false);
+            case "bare-cover-kept":
+                return CoverBench.BareCover(keep: true);
             case "draw":
                 DrawBench.Run();
                 return 0;
@@ -49,13 +58,16 @@ public static class Program
             case "servers":
                 ServersBench.Run(Runs(args, 5));
                 return 0;
+            case "files":
+                FilesBench.Run(Runs(args, 3));
+                return 0;
             case "all":
                 DrawBench.Run();
                 AllocBench.Run();
                 StartBench.Run(10);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|frames [runs]|servers [runs]|moments [runs]|session [minutes] [NAME=VALUE…]|all]");
+                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|cover [runs]|frames [runs]|servers [runs]|files [runs]|moments [runs]|session [minutes] [NAME=VALUE…]|all]");
                 return 2;
         }
     }

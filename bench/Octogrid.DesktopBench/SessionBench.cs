@@ -16,7 +16,7 @@ internal static class SessionBench
 
     public static void Run(double minutes, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var game = GameInWindow.Start(_ => { }, "off", environment);
+        using var game = GameInWindow.Start(_ => { }, "off", environment: environment);
         var statistics = Path.Combine(game.DataDir, "statistics.json");
         var random = new Random(7);
         var clock = System.Diagnostics.Stopwatch.StartNew();

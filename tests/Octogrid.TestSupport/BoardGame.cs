@@ -17,9 +17,9 @@ public sealed class BoardGame : IDisposable
 {
     /// <summary>Starts a game from a saved board and tray (kind numbers per slot, 0 for empty).</summary>
     /// <param name="frameTime">The time of each frame (the display's beat; 1/60 s by default).</param>
-    public BoardGame(string[]? board = null, int[]? tray = null, int seed = 1, RulesRandom? random = null, Action<IKeyValueStore>? arrange = null, string? dataDir = null, IKeyValueStore? store = null, float frameTime = HeadlessHost.FrameTime)
+    public BoardGame(string[]? board = null, int[]? tray = null, int seed = 1, RulesRandom? random = null, Action<IKeyValueStore>? arrange = null, string? dataDir = null, IKeyValueStore? store = null, Action<HeadlessHost>? prepare = null, float frameTime = HeadlessHost.FrameTime)
     {
-        Run = new GameRun(dataDir: dataDir, seed: seed, random: random, store: store, frameTime: frameTime, arrangeStore: store =>
+        Run = new GameRun(dataDir: dataDir, seed: seed, random: random, store: store, prepare: prepare, frameTime: frameTime, arrangeStore: store =>
         {
             if (board != null) Board.Save(store, board);
             if (tray != null)

@@ -9,11 +9,13 @@ namespace Octogrid.Tests.Support;
 /// <summary>A headless game: the real scenes in a test host with its own data folder.</summary>
 public sealed class GameRun : IDisposable
 {
+    /// <param name="prepare">Runs before the game boots: gives the host other devices (a network, a log file).</param>
     /// <param name="frameTime">The time of each frame (the display's beat; 1/60 s by default).</param>
-    public GameRun(string? dataDir = null, int seed = 1, RulesRandom? random = null, Action<IKeyValueStore>? arrangeStore = null, IKeyValueStore? store = null, float frameTime = HeadlessHost.FrameTime)
+    public GameRun(string? dataDir = null, int seed = 1, RulesRandom? random = null, Action<IKeyValueStore>? arrangeStore = null, IKeyValueStore? store = null, Action<HeadlessHost>? prepare = null, float frameTime = HeadlessHost.FrameTime)
     {
         Headless = new HeadlessHost(dataDir, seed, random, store: store) { StepTime = frameTime };
         arrangeStore?.Invoke(Headless.Store);
+        prepare?.Invoke(Headless);
         GameScenes.Boot(Headless.Host);
     }
 

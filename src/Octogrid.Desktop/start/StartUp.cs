@@ -20,7 +20,7 @@ internal sealed class StartUp : IDisposable
     private readonly long started;
     private readonly Thread thread;
     private FolderLock? owned;
-    private StreamWriter? logFile;
+    private LogFile? logFile;
     private QuitSignal? quit;
     private GameWindow? window;
     private ExceptionDispatchInfo? failure;
@@ -76,19 +76,19 @@ internal sealed class StartUp : IDisposable
         owned = DataFolder.TryLock(dataDir, out var lockNote);
         logFile = owned is null ? null : OpenLogFile(Path.Combine(dataDir, "octogrid.log"));
         var log = new DebugLog(logFile, standardError);
-        log.Prepare();
+        log.Info(ProductInfo.StartLine());
         if (lockNote != null) log.Info(lockNote);
         if (owned is null) log.Warning($"another copy of the game is running on the data folder {dataDir}: this copy saves nothing and logs only here");
         quit = new QuitSignal();
-        window = new GameWindow(new WindowOptions(dataDir, started) { secondCopy = owned is null }, log, quit);
+        window = new GameWindow(new WindowOptions(dataDir, started) { secondCopy = owned is null }, log, quit, owned);
     }
 
-    /// <summary>The log file, appended to; null (the log still goes to standard error) when it cannot be opened.</summary>
-    private static StreamWriter? OpenLogFile(string path)
+    /// <summary>The log file, appended to and kept under its cap; null (the log still goes to standard error) when it cannot be opened.</summary>
+    private static LogFile? OpenLogFile(string path)
     {
         try
         {
-            return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            return LogFile.Open(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

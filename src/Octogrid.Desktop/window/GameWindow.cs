@@ -28,6 +28,12 @@ internal sealed class GameWindow
     private readonly ToastOverlay toast = new();
     private readonly SaveNotice saveNotice = new();
     private readonly WindowFrame frame;
+    private readonly BackgroundFiles files;
+    private string? storePath;
+    private Action? readLeaderboard;
+
+    /// <summary>The longest a frame waits for the save of what it shows before it is shown all the same.</summary>
+    private static readonly TimeSpan SaveBeforeShown = TimeSpan.FromMilliseconds(50);
     private readonly StbPictureDevice runtimePictures = new();
     private bool minimised;
     private readonly WindowEvents windowEvents = new();
@@ -39,12 +45,15 @@ internal sealed class GameWindow
     private readonly Task<Host> hostMade;
 
     /// <summary>Made beside the opening window (see <see cref="StartUp"/>): the work that needs no window begins at once, on workers.</summary>
-    public GameWindow(WindowOptions options, DebugLog log, QuitSignal quit)
+    /// <param name="owned">This copy's lock on its data folder (null for a second copy): every file is written only while it is held (<see cref="FolderLock.Keep"/>).</param>
+    public GameWindow(WindowOptions options, DebugLog log, QuitSignal quit, FolderLock? owned = null)
     {
         this.options = options;
         this.log = log;
         this.quit = quit;
-        frame = new WindowFrame(options.dataDir, log);
+        // Every file of the game is read and written on a thread of its own: none costs a frame.
+        files = new BackgroundFiles(PosixFolderFlush.Instance, owned is null ? null : () => owned.Keep(log));
+        frame = new WindowFrame(options.dataDir, log, files, mayWrite: !options.secondCopy);
         // Asking fontconfig needs no window.
         var fontFile = Task.Run(FontCache.FindFontFile);
         icons = Task.Run(WindowIcon.Paint);
@@ -142,7 +151,9 @@ internal sealed class GameWindow
         finally
         {
             Shutdown(host);
-            if (!options.secondCopy) frame.Save();
+            frame.Save();
+            if (!files.Drain(TimeSpan.FromSeconds(5))) log.Warning("the last saves were not all written within 5 s");
+            files.Stop();
             RaylibAudioDevice.Close(audio, log);
         }
         pointer.Close();
@@ -173,9 +184,11 @@ internal sealed class GameWindow
     private Host CreateHost(IAudioDevice audio)
     {
         var readOnly = options.secondCopy ? SaveNotice.SecondCopy : null;
-        var store = new FileKeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log, PosixFolderFlush.Instance, readOnly);
+        var store = new FileKeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log, PosixFolderFlush.Instance, readOnly, files);
+        storePath = readOnly is null ? store.FilePath : null;
         var clock = new SystemWallClock();
-        var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log, readOnly);
+        var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log, readOnly, files, readLater: true);
+        readLeaderboard = leaderboard.Read;
         var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log, leaderboardView.Show, message => toast.Show(message, Raylib.GetTime()));
         // OCTOGRID_SEED fixes the dealing and, so that a replay looks the same too, the particles.
         var seed = DataFolder.SeedFromEnvironment();
@@ -186,8 +199,11 @@ internal sealed class GameWindow
             Pictures = runtimePictures,
             Servers = MakerServer.FromBuild(),
             persistentDataPath = options.dataDir,
+            Files = files,
         };
-        // The advert networks' stand-ins (OCTOGRID_ADS=off|fill|nofill); the overlay draws their adverts.
+        // What the files' thread hands back runs in the frame, like a network reply.
+        files.HandOver = host.RunOnFrameThread;
+        // The advert networks' stand-ins (OCTOGRID_ADS: off, or fill rates and latencies, see AdAnswers); the overlay draws their adverts.
         host.Ads = AdStandIn.FromEnvironment(Environment.GetEnvironmentVariable("OCTOGRID_ADS"), host, seed, out var standIn, out var problem);
         if (problem != null) log.Warning(problem);
         adverts = new AdOverlay(standIn, Environment.GetEnvironmentVariable("OCTOGRID_ADS_DEMO") == "1");
@@ -202,9 +218,10 @@ internal sealed class GameWindow
 
     private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks, FramePacer pacer, ExposeWatch exposures)
     {
-        var overlayWasShowing = false;
         var young = new YoungGeneration();
         FocusRingOverlay.Shape? ring = null, ringShown = null;
+        var covering = false;
+        (bool, string?, int) overlayLook = default, overlayShown = default;
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             frameLog?.BeginFrame();
@@ -239,18 +256,26 @@ internal sealed class GameWindow
                 loading.Pump(DrawingHeight());
                 // The game runs on once its loading screen can be drawn (the first frame's time counts for its wait).
                 if (loading.LoadingScreenReady) host.Step(Math.Clamp(dt, 0f, WindowOptions.LongestFrame));
+                if (readLeaderboard != null && host.Scenes.activeScene?.name == GameScenes.Play)
+                {
+                    readLeaderboard();
+                    readLeaderboard = null;
+                }
                 TellWhenProgressIsNotSaved(host);
                 runtimePictures.UploadReady(renderer.Textures);
-                if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.pixelsPerUnit, pacer.Next);
+                // An advert that covers the game is opaque over the whole window: its own calls are the
+                // whole frame, and like any frame it is drawn only when it differs from the one shown.
+                covering = adverts.IsCovering;
+                if (covering) RecordCover(fonts, pacer.Next);
+                else if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.pixelsPerUnit, pacer.Next);
                 else Renderer.RecordPlain(pacer.Next, box, LoadingScene.BackgroundColor);
-                // The overlays draw straight to the screen, and the toast moves: while one is up, every frame is drawn.
-                var overlayShowing = leaderboardView.IsOpen || toast.Opacity(Raylib.GetTime()) > 0 || adverts.IsCovering;
+                // The card and the toast draw straight to the screen over the frame: it is drawn again
+                // when either changes (the card opens or closes, the toast fades by a step), not while they stand.
+                overlayLook = OverlayLook(covering);
                 // The focus ring is drawn again when it has moved or breathed by a pixel, and once after it goes.
-                ring = FocusRingOverlay.At(host, box, Raylib.GetTime());
+                ring = covering ? null : FocusRingOverlay.At(host, box, Raylib.GetTime());
                 var ringChanged = ring != ringShown;
-                // The frame after an overlay goes is drawn too, so that it does not stay on the screen.
-                draw = pacer.MustDraw(overlayShowing || overlayWasShowing || ringChanged, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                overlayWasShowing = overlayShowing;
+                draw = pacer.MustDraw(overlayLook != overlayShown || ringChanged, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             }
             audio?.Update();
             // Once the loading's own garbage is gone: the youngest generation is kept small (see YoungGeneration).
@@ -261,11 +286,17 @@ internal sealed class GameWindow
                 pacer.Next.Replay();
                 FocusRingOverlay.Draw(ring);
                 ringShown = ring;
-                adverts.DrawBanner(layout, fonts, frame.Scale.pixelsPerUnit);
-                leaderboardView.Draw(box, fonts, frame.Scale.pixelsPerUnit);
-                toast.Draw(box, fonts, frame.Scale.pixelsPerUnit, Raylib.GetTime());
-                adverts.DrawCover(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fonts, frame.Scale.pixelsPerUnit);
+                overlayShown = overlayLook;
+                if (!covering)
+                {
+                    adverts.DrawBanner(layout, fonts, frame.Scale.pixelsPerUnit);
+                    leaderboardView.Draw(box, fonts, frame.Scale.pixelsPerUnit);
+                    toast.Draw(box, fonts, frame.Scale.pixelsPerUnit, Raylib.GetTime());
+                }
                 frameLog?.EndWork(drawn: true);
+                // A move is on disk before the frame that shows it is on the screen: its save, made on the
+                // files' thread meanwhile, is waited for here (not the frame's own work), at most a while.
+                if (storePath != null) files.WaitFor(storePath, SaveBeforeShown);
                 Raylib.EndDrawing();
                 pacer.Shown(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             }
@@ -277,6 +308,21 @@ internal sealed class GameWindow
             marks.AfterFrame(host);
             pacer.WaitForNextFrame();
         }
+    }
+
+    /// <summary>Records the covering advert as the whole frame, its letters from the sizes this frame asks for.</summary>
+    private void RecordCover(FontCache fonts, DrawList into)
+    {
+        fonts.BeginFrame();
+        adverts.RecordCover(into, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fonts, frame.Scale.pixelsPerUnit);
+    }
+
+    /// <summary>What the card and the toast show over the frame: the card open with its list, the toast's opacity in the steps it is drawn in. Nothing under a cover.</summary>
+    private (bool, string?, int) OverlayLook(bool covered)
+    {
+        if (covered) return default;
+        var card = leaderboardView.IsOpen;
+        return (card, card ? leaderboardView.Lines : null, (int)(toast.Opacity(Raylib.GetTime()) * 255));
     }
 
     private void TellWhenProgressIsNotSaved(Host host)

@@ -5,6 +5,8 @@ namespace Octogrid.Platform.Storage;
 /// <summary>Whole-file writes that a crash cannot leave half done.</summary>
 public static class AtomicFile
 {
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     /// <summary>Temp file in the same folder, flushed to disk, then one atomic rename and a flush of the folder.</summary>
     public static void Write(string target, string content, IFolderFlush folders)
     {
@@ -14,8 +16,8 @@ public static class AtomicFile
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                var bytes = Encoding.UTF8.GetBytes(content);
-                fs.Write(bytes);
+                // Encoded in pieces: a large text makes no second copy of itself in memory.
+                using (var text = new StreamWriter(fs, Utf8, 16 * 1024, leaveOpen: true)) text.Write(content);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);
