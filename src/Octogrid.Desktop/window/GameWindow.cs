@@ -90,7 +90,6 @@ internal sealed class GameWindow
         }
         WindowIcon.Apply(icons.GetAwaiter().GetResult());
         frame.Open();
-        pointer = new PointerFeed(ClickSource.ForWindow(WindowHandle(), log));
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps its own rhythm (FramePacer): raylib does not wait in EndDrawing.
         Raylib.SetTargetFPS(0);
@@ -111,6 +110,9 @@ internal sealed class GameWindow
         }
         marks.AfterFrame(null);
         frame.LogOpening();
+        // The quick-click source opens a connection of its own to the window system: after the
+        // first frame, which no one should wait for it.
+        pointer = new PointerFeed(ClickSource.ForWindow(WindowHandle(), log));
         // The loading screen begins with this frame in its colour: its wait counts from here.
         var loadingShown = System.Diagnostics.Stopwatch.GetTimestamp();
         frame.ReadMonitorRate();
