@@ -210,6 +210,7 @@ internal sealed class GameWindow
                 // The game runs on once its loading screen can be drawn (the first frame's time counts for its wait).
                 if (loading.LoadingScreenReady) host.Step(Math.Clamp(dt, 0f, WindowOptions.LongestFrame));
                 TellWhenProgressIsNotSaved(host);
+                runtimePictures.DrawnAt(DrawingHeight());
                 runtimePictures.UploadReady(renderer.Textures);
                 if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.pixelsPerUnit, pacer.Next);
                 else Renderer.RecordPlain(pacer.Next, box, LoadingScene.BackgroundColor);

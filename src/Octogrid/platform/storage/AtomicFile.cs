@@ -6,7 +6,10 @@ namespace Octogrid.Platform.Storage;
 public static class AtomicFile
 {
     /// <summary>Temp file in the same folder, flushed to disk, then one atomic rename and a flush of the folder.</summary>
-    public static void Write(string target, string content, IFolderFlush folders)
+    public static void Write(string target, string content, IFolderFlush folders) => Write(target, Encoding.UTF8.GetBytes(content), folders);
+
+    /// <summary>The same for bytes (a downloaded picture).</summary>
+    public static void Write(string target, ReadOnlySpan<byte> content, IFolderFlush folders)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
         var tmp = Path.Combine(dir, Path.GetFileName(target) + "." + Guid.NewGuid().ToString("N") + ".tmp");
@@ -14,8 +17,7 @@ public static class AtomicFile
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                var bytes = Encoding.UTF8.GetBytes(content);
-                fs.Write(bytes);
+                fs.Write(content);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);
