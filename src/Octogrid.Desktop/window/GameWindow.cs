@@ -156,12 +156,13 @@ internal sealed class GameWindow
         var seed = DataFolder.SeedFromEnvironment();
         var host = new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge))
         {
-            UrlOpener = new DesktopUrlOpener(log),
             Http = new HttpClientDevice(),
             Pictures = runtimePictures,
             Servers = MakerServer.FromBuild(),
             persistentDataPath = options.dataDir,
         };
+        // A link that cannot open is told as sharing is, on the frame thread (the opener's failure may come from a worker).
+        host.UrlOpener = new DesktopUrlOpener(log, message => host.RunOnFrameThread(() => toast.Show(message, Raylib.GetTime())));
         // The advert networks' stand-ins (OCTOGRID_ADS=off|fill|nofill); the overlay draws their adverts.
         host.Ads = AdStandIn.FromEnvironment(Environment.GetEnvironmentVariable("OCTOGRID_ADS"), host, seed, out var standIn, out var problem);
         if (problem != null) log.Warning(problem);

@@ -1,5 +1,7 @@
+using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Octogrid.Desktop.Devices;
 using Octogrid.Presentation;
 using Octogrid.Promotion;
 using Octogrid.Tests.Support;
@@ -11,7 +13,8 @@ namespace Octogrid.Tests.Network;
 /// <summary>
 /// The pictures, names and links that come from the maker's server, each case against a real
 /// server whose answers the case changes between starts: what the cache keeps, how large a
-/// picture is kept, how much of a name is shown, which links are taken.
+/// picture is kept, how much of a name is shown, which links are taken, and what the player is
+/// told when a link cannot open.
 /// </summary>
 public class PictureCacheTests
 {
@@ -45,6 +48,7 @@ public class PictureCacheTests
         "the cache is trimmed to its cap, the pictures used longest ago first",
         "temporary files left by a crash are removed at start",
         "a promotion link that is not a web address is not stored",
+        "a link that cannot open says so, once per press",
     };
 
     [Theory]
@@ -224,6 +228,23 @@ public class PictureCacheTests
                         Assert.Equal("https://example.com/earlier", run.Store.GetString("LINK_ADS_101"));
                         Assert.Equal("", run.Store.GetString("FILENAME_IMG_ADS_101"));
                         Assert.Equal(0, server.Count("/promo.png"));
+                        NetGame.Stop(run);
+                        break;
+                    }
+                case "a link that cannot open says so, once per press":
+                    {
+                        answers.text = "Version 105 brings new pieces.";
+                        using var run = Start(dir, servers);
+                        var told = new ConcurrentQueue<string>();
+                        var opener = new DesktopUrlOpener(run.Headless.Log, told.Enqueue, Path.Combine(dir, "no-such-opener"));
+                        run.Host.UrlOpener = opener;
+                        Assert.True(NetGame.Wait(run, () => OtherApp.Instance?.listApp.Count == 1 && DialogManager.Instance.dialogPBM.activeSelf), Log(run));
+                        Buttons()[0].Onclick();
+                        Buttons()[0].Onclick();
+                        DialogManager.Instance.UpdatePBM();
+                        GameManager.Instance.RateGame();
+                        Assert.Equal(4, told.Count);
+                        Assert.All(told, t => Assert.Equal("The browser could not be opened:\nno-such-opener was not found", t));
                         NetGame.Stop(run);
                         break;
                     }
