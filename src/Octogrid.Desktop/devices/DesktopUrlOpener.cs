@@ -47,13 +47,11 @@ public sealed class DesktopUrlOpener(DebugLog log, Action<string>? notify = null
         }
         catch (Win32Exception e)
         {
-            log.Warning("the link could not be opened: " + e.Message);
-            Fail(e.NativeErrorCode == 2 ? $"{Path.GetFileName(program)} was not found" : $"{Path.GetFileName(program)} could not be started");
+            Fail(e.NativeErrorCode == 2 ? $"{Path.GetFileName(program)} was not found" : $"{Path.GetFileName(program)} could not be started", e.Message);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
-            log.Warning("the link could not be opened: " + e.Message);
-            Fail($"{Path.GetFileName(program)} could not be started");
+            Fail($"{Path.GetFileName(program)} could not be started", e.Message);
         }
     }
 
@@ -69,9 +67,9 @@ public sealed class DesktopUrlOpener(DebugLog log, Action<string>? notify = null
         }
     }
 
-    private void Fail(string reason)
+    private void Fail(string reason, string? detail = null)
     {
-        log.Warning("the link was not opened: " + reason);
+        log.Warning("the link was not opened: " + reason + (detail is null ? "" : " (" + detail + ")"));
         notify?.Invoke(CouldNotOpen + ":\n" + reason);
     }
 }

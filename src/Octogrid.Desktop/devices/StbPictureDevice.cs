@@ -49,13 +49,15 @@ public sealed class StbPictureDevice : IPictureDevice
             var decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             if (decoded.Width <= 0 || decoded.Height <= 0 || decoded.Data.Length < decoded.Width * decoded.Height * 4)
                 return DecodedPicture.Failed("the picture decoded to nothing");
-            var image = new RgbaImage(decoded.Width, decoded.Height);
-            decoded.Data.AsSpan(0, image.pixels.Length).CopyTo(image.pixels);
             if (limits.fitWidth > 0 && limits.fitHeight > 0)
             {
+                // Scaled straight from the decoder's pixels: a large picture is never copied whole.
                 var perUnit = PixelsPerCanvasUnit;
-                image = PictureScaler.FitWithin(image, (int)MathF.Ceiling(limits.fitWidth * perUnit), (int)MathF.Ceiling(limits.fitHeight * perUnit));
+                var scaled = PictureScaler.FitWithin(decoded.Data, decoded.Width, decoded.Height, (int)MathF.Ceiling(limits.fitWidth * perUnit), (int)MathF.Ceiling(limits.fitHeight * perUnit));
+                if (scaled != null) return new DecodedPicture(scaled, null);
             }
+            var image = new RgbaImage(decoded.Width, decoded.Height);
+            decoded.Data.AsSpan(0, image.pixels.Length).CopyTo(image.pixels);
             return new DecodedPicture(image, null);
         }
 #pragma warning disable CA1031 // The decoder reports bad data with plain exceptions of several kinds; every one means "not a picture".

@@ -133,7 +133,9 @@ public static class PictureCache
             {
                 var reply = await http.GetAsync(url, HttpLimits.Default with { maxBodyBytes = MaxFileBytes }, closing).ConfigureAwait(false);
                 if (!reply.ok) return Failed("it was not downloaded: " + reply.problem);
-                var bytes = reply.body.ToArray();
+                var bytes = System.Runtime.InteropServices.MemoryMarshal.TryGetArray(reply.body, out var whole) && whole.Offset == 0 && whole.Count == whole.Array!.Length
+                    ? whole.Array
+                    : reply.body.ToArray();
                 var decoded = pictures.Decode(bytes, limits);
                 if (decoded.image is not { } picture) return Failed("it is not kept: " + (decoded.problem ?? "the picture does not decode"));
                 image = picture;

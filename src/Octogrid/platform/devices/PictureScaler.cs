@@ -13,20 +13,25 @@ public static class PictureScaler
     /// otherwise a copy scaled down to fit, keeping its proportions (at least one pixel each way).
     /// </summary>
     public static RgbaImage FitWithin(RgbaImage source, int maxWidth, int maxHeight)
+        => FitWithin(source.pixels, source.width, source.height, maxWidth, maxHeight) ?? source;
+
+    /// <summary>
+    /// The same for <paramref name="rgba"/> pixels (4 bytes each, rows from the top) of a
+    /// <paramref name="width"/> × <paramref name="height"/> picture: null when it already fits.
+    /// </summary>
+    public static RgbaImage? FitWithin(byte[] rgba, int width, int height, int maxWidth, int maxHeight)
     {
         maxWidth = Math.Max(1, maxWidth);
         maxHeight = Math.Max(1, maxHeight);
-        if (source.width <= maxWidth && source.height <= maxHeight) return source;
-        var scale = Math.Min(maxWidth / (double)source.width, maxHeight / (double)source.height);
-        var w = Math.Clamp((int)Math.Round(source.width * scale), 1, maxWidth);
-        var h = Math.Clamp((int)Math.Round(source.height * scale), 1, maxHeight);
-        return Resample(source, w, h);
+        if (width <= maxWidth && height <= maxHeight) return null;
+        var scale = Math.Min(maxWidth / (double)width, maxHeight / (double)height);
+        var w = Math.Clamp((int)Math.Round(width * scale), 1, maxWidth);
+        var h = Math.Clamp((int)Math.Round(height * scale), 1, maxHeight);
+        return Resample(rgba, width, height, w, h);
     }
 
-    private static RgbaImage Resample(RgbaImage source, int w, int h)
+    private static RgbaImage Resample(byte[] src, int sw, int sh, int w, int h)
     {
-        int sw = source.width, sh = source.height;
-        var src = source.pixels;
         var across = Spans(sw, w);
         var down = Spans(sh, h);
         // Across first, into premultiplied averages of each source row; then down each column.
