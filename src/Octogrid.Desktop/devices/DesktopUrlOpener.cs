@@ -32,26 +32,31 @@ public sealed class DesktopUrlOpener(DebugLog log, Action<string>? notify = null
             Fail("the link is not a web address");
             return;
         }
+        var shell = OperatingSystem.IsWindows() && opener is null;
         try
         {
             ProcessStartInfo start;
-            if (OperatingSystem.IsWindows() && opener is null) start = new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
+            if (shell) start = new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
             else
             {
                 start = new ProcessStartInfo(program) { UseShellExecute = false };
                 start.ArgumentList.Add(uri.AbsoluteUri);
             }
             var process = Process.Start(start);
+            // Windows hands the link to the browser itself (whose exit says nothing about the link).
             if (process is null) return;
-            Watching = Watch(process);
+            if (shell) process.Dispose();
+            else Watching = Watch(process);
         }
         catch (Win32Exception e)
         {
-            Fail(e.NativeErrorCode == 2 ? $"{Path.GetFileName(program)} was not found" : $"{Path.GetFileName(program)} could not be started", e.Message);
+            Fail(shell ? "Windows has no program for web links"
+                : e.NativeErrorCode == 2 ? $"{Path.GetFileName(program)} was not found"
+                : $"{Path.GetFileName(program)} could not be started", e.Message);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
-            Fail($"{Path.GetFileName(program)} could not be started", e.Message);
+            Fail(shell ? "Windows could not start the browser" : $"{Path.GetFileName(program)} could not be started", e.Message);
         }
     }
 

@@ -85,11 +85,20 @@ public sealed class StbPictureDevice : IPictureDevice
     internal void UploadReady(TextureCache textures, double budgetMs = UploadBudgetMs)
     {
         var start = Stopwatch.GetTimestamp();
+        UploadReady(textures.Upload, budgetMs, () => Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    /// <summary>The same with the upload and the time spent given (tests); the number uploaded.</summary>
+    internal int UploadReady(Action<TextureCache.Prepared> upload, double budgetMs, Func<double> spentMs)
+    {
+        var count = 0;
         while (ready.TryDequeue(out var item))
         {
-            textures.Upload(item.picture);
+            upload(item.picture);
             item.done.TrySetResult();
-            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+            count++;
+            if (spentMs() >= budgetMs) break;
         }
+        return count;
     }
 }
