@@ -59,10 +59,10 @@ public class BadServerTests
                 run.UntilPlayScene();
                 GameManager.Instance.panelGameOver.SetActive(true);
                 Assert.True(NetGame.Wait(run, () => OtherApp.Instance.isProcessing == false && run.Host.Routines.Count <= 2, 20), kind + ": a routine never ended");
-                run.Headless.StepFor(kind is "never answers" ? 6 : 1);
+                run.Headless.StepForRealTime(kind is "never answers" ? 6 : 1);
                 OtherApp.Instance.ProcessOtherApp();
                 Assert.True(NetGame.Wait(run, () => !OtherApp.Instance.isProcessing, 20), kind + ": the second fetch never ended");
-                run.Headless.StepFor(0.5);
+                run.Headless.StepForRealTime(0.5);
 
                 var dialogs = DialogManager.Instance;
                 Assert.False(dialogs.dialogPBM.activeSelf, kind + ": an update notice was shown");

@@ -46,5 +46,5 @@ public static class NetGame
         run.Dispose();
     }
 
-    public static bool Wait(GameRun run, Func<bool> condition, double seconds = 15) => run.Headless.StepUntil(condition, seconds);
+    public static bool Wait(GameRun run, Func<bool> condition, double seconds = 15) => run.Headless.StepUntilRealTime(condition, seconds);
 }

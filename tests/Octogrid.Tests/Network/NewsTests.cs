@@ -42,7 +42,7 @@ public class NewsTests
             var run = NetGame.Start(dir, new ServerAddresses(server.Authority, "", ""));
             run.UntilPlayScene();
             Assert.True(NetGame.Wait(run, () => server.Count("/paymentgame/naptien/getverupdate") == 1));
-            run.Headless.StepFor(0.5);
+            run.Headless.StepForRealTime(0.5);
             var dialogs = DialogManager.Instance;
             Assert.Equal(updateDialog, dialogs.dialogPBM.activeSelf);
             Assert.Equal(order, FirebaseManager.Instance.arrStringFull);
@@ -97,7 +97,7 @@ public class NewsTests
 
             var nextDay = NetGame.Start(dir, new ServerAddresses(server.Authority, "", ""), day.AddDays(1));
             nextDay.UntilPlayScene();
-            nextDay.Headless.StepFor(1);
+            nextDay.Headless.StepForRealTime(1);
             Assert.Equal(0, DialogManager.Instance.mStatusAds);
             Assert.Equal(day.AddDays(1).DayOfYear, nextDay.Store.GetInt("key_last_show_prm_"));
             NetGame.Stop(nextDay);

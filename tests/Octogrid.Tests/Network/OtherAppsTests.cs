@@ -123,9 +123,9 @@ public class OtherAppsTests
             run.UntilPlayScene();
             var expected = (enableCheck ? 1 : 0) + (news ? 1 : 0);
             Assert.True(NetGame.Wait(run, () => server.Targets.Count == expected, 10));
-            run.Headless.StepFor(0.5);
+            run.Headless.StepForRealTime(0.5);
             OtherApp.Instance.ProcessOtherApp(); // a game over: held back for the rest of the run, or checked again
-            run.Headless.StepFor(0.5);
+            run.Headless.StepForRealTime(0.5);
             Assert.Equal(enableCheck ? 2 : 0, server.Count("/paymentgame/naptien/checkenablepayment"));
             Assert.Equal(news ? 1 : 0, server.Count("/paymentgame/naptien/getverupdate"));
             NetGame.Stop(run);

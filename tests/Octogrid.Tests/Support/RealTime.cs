@@ -7,7 +7,7 @@ namespace Octogrid.Tests.Support;
 public static class RealTime
 {
     /// <summary>Steps frames, giving other threads a moment between them, until the condition holds or the time is up.</summary>
-    public static bool StepUntil(this HeadlessHost headless, Func<bool> condition, double seconds)
+    public static bool StepUntilRealTime(this HeadlessHost headless, Func<bool> condition, double seconds)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < seconds)
@@ -20,5 +20,5 @@ public static class RealTime
     }
 
     /// <summary>Steps frames for about <paramref name="seconds"/> of real time.</summary>
-    public static void StepFor(this HeadlessHost headless, double seconds) => headless.StepUntil(() => false, seconds);
+    public static void StepForRealTime(this HeadlessHost headless, double seconds) => headless.StepUntilRealTime(() => false, seconds);
 }

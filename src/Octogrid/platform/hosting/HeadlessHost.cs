@@ -89,7 +89,7 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Steps frames until <paramref name="condition"/> holds; false if it never did within the limit.</summary>
+    /// <summary>Steps up to <paramref name="maxFrames"/> frames until <paramref name="condition"/> holds; false if it never did (tests wait on real work with StepUntilRealTime).</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 600)
     {
         for (var i = 0; i < maxFrames; i++)
