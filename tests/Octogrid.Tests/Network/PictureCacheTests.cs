@@ -41,6 +41,7 @@ public class PictureCacheTests
         "a promotion that is not a picture is not kept, and is fetched at the next start",
         "a cached file that is not a picture is removed and fetched again",
         "a cached picture beyond the size limit is removed and fetched again",
+        "a cached promotion that is not a picture is removed and fetched again",
         "an icon is kept at the size it is drawn at",
         "a promotion is kept at the size of its frame",
         "a long app name is cut to what fits under its icon",
@@ -123,6 +124,27 @@ public class PictureCacheTests
                         Assert.Equal(GoodIcon, File.ReadAllBytes(iconFile));
                         Assert.Equal(1, server.Count("/icon0.png"));
                         NetGame.Stop(run);
+                        break;
+                    }
+                case "a cached promotion that is not a picture is removed and fetched again":
+                    {
+                        answers.linkpr = "https://example.com/promo";
+                        Directory.CreateDirectory(images);
+                        File.WriteAllBytes(promoFile, NoPicture);
+                        using (var run = Start(dir, servers, Day, s =>
+                        {
+                            s.SetString("FILENAME_IMG_ADS_101", PictureCache.NameOf(promoUrl));
+                            s.SetInt("key_last_show_prm_", Day.DayOfYear);
+                        }))
+                        {
+                            Assert.True(NetGame.Wait(run, () => File.Exists(promoFile) && File.ReadAllBytes(promoFile).Length == GoodPromotion.Length), "the promotion was not fetched again: " + Log(run));
+                            Assert.Equal(0, DialogManager.Instance.mStatusAds);
+                            NetGame.Stop(run);
+                        }
+                        Assert.Equal(GoodPromotion, File.ReadAllBytes(promoFile));
+                        using var later = Start(dir, servers, Day.AddHours(1));
+                        Assert.True(NetGame.Wait(later, () => DialogManager.Instance.mStatusAds == 1), "the promotion was not prepared: " + Log(later));
+                        NetGame.Stop(later);
                         break;
                     }
                 case "an icon is kept at the size it is drawn at":
