@@ -8,6 +8,7 @@ namespace Octogrid.DesktopBench;
 ///   frames   — the worst frames over the board build and a six-line clear in the real window (xdotool)
 ///   processes — first frame, board ready, memory and CPU at rest, the game beside bare programs (alternating runs)
 ///   servers  — the start and first seconds with the servers named but unreachable, beside none named
+///   pictures — frames, memory and the picture cache against a server sending the largest pictures and names
 /// </summary>
 public static class Program
 {
@@ -38,13 +39,16 @@ public static class Program
             case "servers":
                 ServersBench.Run(Runs(args, 5));
                 return 0;
+            case "pictures":
+                PicturesBench.Run(Runs(args, 3));
+                return 0;
             case "all":
                 DrawBench.Run();
                 AllocBench.Run();
                 StartBench.Run(10);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|frames [runs]|servers [runs]|all]");
+                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|frames [runs]|servers [runs]|pictures [runs]|all]");
                 return 2;
         }
     }
