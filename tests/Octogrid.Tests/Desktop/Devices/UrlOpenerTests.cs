@@ -15,6 +15,7 @@ public class UrlOpenerTests
     public async Task ALinkThatCannotOpen_IsToldOncePerPress(string url, string opener, string? reason)
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "the openers of this table are Unix programs");
+        Assert.SkipWhen(opener.StartsWith('/') && !File.Exists(opener), opener + " is not on this system");
         var told = new ConcurrentQueue<string>();
         var program = opener.StartsWith('/') ? opener : Path.Combine(Path.GetTempPath(), "octogrid-" + Guid.NewGuid().ToString("N"), opener);
         var links = new DesktopUrlOpener(new DebugLog(), told.Enqueue, program);
