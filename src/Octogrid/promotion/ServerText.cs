@@ -38,11 +38,10 @@ public static class ServerText
             }
             lastWhole = s.Length;
             var length = StringInfo.GetNextTextElementLength(text.AsSpan(at));
-            for (var i = at; i < at + length; i++)
-            {
-                var c = text[i];
-                s.Append(char.IsControl(c) && !(keepLineBreaks && c == '\n') ? ' ' : c);
-            }
+            if (keepLineBreaks && text[at] is '\n' or '\r') s.Append('\n');
+            // A run of control characters (a tab, "\r\n") is one space.
+            else if (char.IsControl(text[at])) s.Append(s.Length > 0 && s[^1] == ' ' ? "" : " ");
+            else s.Append(text, at, length);
             at += length;
             letters++;
         }
