@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Raylib_cs;
 using StbImageSharp;
 using Octogrid.Desktop.Drawing;
+using Octogrid.Desktop.Window;
 using Octogrid.Platform.Devices;
 using Octogrid.Platform.Drawing;
 
@@ -27,7 +29,7 @@ public sealed class StbPictureDevice : IPictureDevice
     /// </summary>
     public float PixelsPerCanvasUnit => Volatile.Read(ref pixelsPerCanvasUnit);
 
-    /// <summary>Window thread: the game is drawn <paramref name="drawingHeight"/> framebuffer pixels tall (the canvas's height).</summary>
+    /// <summary>Window thread (each frame, by <see cref="UploadReady(TextureCache, double)"/>): the game is drawn <paramref name="drawingHeight"/> framebuffer pixels tall (the canvas's height).</summary>
     internal void DrawnAt(int drawingHeight)
     {
         var perUnit = drawingHeight / (float)PictureLoader.CanvasHeight;
@@ -84,6 +86,7 @@ public sealed class StbPictureDevice : IPictureDevice
     /// </summary>
     internal void UploadReady(TextureCache textures, double budgetMs = UploadBudgetMs)
     {
+        DrawnAt(Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).height);
         var start = Stopwatch.GetTimestamp();
         UploadReady(textures.Upload, budgetMs, () => Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }

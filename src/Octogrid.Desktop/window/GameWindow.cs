@@ -156,13 +156,12 @@ internal sealed class GameWindow
         var seed = DataFolder.SeedFromEnvironment();
         var host = new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge))
         {
+            UrlOpener = new DesktopUrlOpener(log, toast.Post),
             Http = new HttpClientDevice(),
             Pictures = runtimePictures,
             Servers = MakerServer.FromBuild(),
             persistentDataPath = options.dataDir,
         };
-        // A link that cannot open is told as sharing is, on the frame thread (the opener's failure may come from a worker).
-        host.UrlOpener = new DesktopUrlOpener(log, message => host.RunOnFrameThread(() => toast.Show(message, Raylib.GetTime())));
         // The advert networks' stand-ins (OCTOGRID_ADS=off|fill|nofill); the overlay draws their adverts.
         host.Ads = AdStandIn.FromEnvironment(Environment.GetEnvironmentVariable("OCTOGRID_ADS"), host, seed, out var standIn, out var problem);
         if (problem != null) log.Warning(problem);
@@ -211,7 +210,6 @@ internal sealed class GameWindow
                 // The game runs on once its loading screen can be drawn (the first frame's time counts for its wait).
                 if (loading.LoadingScreenReady) host.Step(Math.Clamp(dt, 0f, WindowOptions.LongestFrame));
                 TellWhenProgressIsNotSaved(host);
-                runtimePictures.DrawnAt(DrawingHeight());
                 runtimePictures.UploadReady(renderer.Textures);
                 if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.pixelsPerUnit, pacer.Next);
                 else Renderer.RecordPlain(pacer.Next, box, LoadingScene.BackgroundColor);

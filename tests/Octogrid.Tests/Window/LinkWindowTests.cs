@@ -39,7 +39,8 @@ public class LinkWindowTests(XSession x)
             game.WaitForWindow();
             var (shot, failure) = game.ShotUntil(s => CanvasColour(s, IconX, RowY, 3).r > 150 ? null : "no icon in the row", 20_000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "link-row") + ")\n" + game.Output);
-            Assert.Equal(0, LightPixelsWhereTheToastIs(shot));
+            // A star of the sky may twinkle there: a few light pixels, never a line of letters.
+            Assert.InRange(LightPixelsWhereTheToastIs(shot), 0, 20);
 
             var (px, py) = CanvasPixel(shot, IconX, RowY);
             string S(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -52,7 +53,7 @@ public class LinkWindowTests(XSession x)
                 game.WaitForOutput("xdg-open ended with code 3", 10_000);
                 Assert.Equal(press, Count(game.Output, "xdg-open ended with code 3"));
                 // The toast goes again before the next press.
-                (shot, failure) = game.ShotUntil(s => LightPixelsWhereTheToastIs(s) == 0 ? null : "the message stays", 10_000);
+                (shot, failure) = game.ShotUntil(s => LightPixelsWhereTheToastIs(s) <= 20 ? null : "the message stays", 10_000);
                 Assert.True(failure is null, failure);
             }
         }
@@ -70,7 +71,7 @@ public class LinkWindowTests(XSession x)
         return n;
     }
 
-    /// <summary>Light letters in the toast's place right of the icon (nothing light is there otherwise).</summary>
+    /// <summary>Light pixels in the toast's place right of the icon (only a star's few otherwise).</summary>
     private static int LightPixelsWhereTheToastIs(Screenshot s)
     {
         var (left, top) = CanvasPixel(s, 70, ToastY + 35);
