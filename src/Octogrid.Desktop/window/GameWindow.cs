@@ -31,6 +31,7 @@ internal sealed class GameWindow
     private readonly StbPictureDevice runtimePictures = new();
     private bool minimised;
     private readonly WindowEvents windowEvents = new();
+    private PointerFeed pointer = new(null);
 
     private readonly Task<RgbaImage[]> icons;
     private readonly Task<FontCache> fontsMade;
@@ -80,6 +81,7 @@ internal sealed class GameWindow
         }
         WindowIcon.Apply(icons.GetAwaiter().GetResult());
         frame.Open();
+        pointer = new PointerFeed(ClickSource.ForWindow(WindowHandle(), log));
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps its own rhythm (FramePacer): raylib does not wait in EndDrawing.
         Raylib.SetTargetFPS(0);
@@ -136,11 +138,14 @@ internal sealed class GameWindow
             if (!options.secondCopy) frame.Save();
             RaylibAudioDevice.Close(audio, log);
         }
+        pointer.Close();
         fonts.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();
         return code;
     }
+
+    private static unsafe nint WindowHandle() => (nint)Raylib.GetWindowHandle();
 
     /// <summary>Height in framebuffer pixels of the letterboxed area the game is drawn in.</summary>
     private static int DrawingHeight() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).height;
@@ -199,12 +204,7 @@ internal sealed class GameWindow
                 layout = adverts.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 box = layout.game;
                 host.Screen = ScreenOf(box);
-                var mouse = Raylib.GetMousePosition();
-                var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-                var covered = adverts.IsCovering;
-                var down = adverts.PassPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), pressed);
-                down = leaderboardView.PassPointer(down, pressed && !covered);
-                host.Pointer.SetState(box.ToViewport(mouse.X, mouse.Y), down);
+                pointer.Feed(host, box, adverts, leaderboardView, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
                 host.Pointer.SetWheel(Raylib.GetMouseWheelMove());
                 loading.Pump(DrawingHeight());
                 // The game runs on once its loading screen can be drawn (the first frame's time counts for its wait).

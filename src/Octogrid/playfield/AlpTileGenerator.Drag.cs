@@ -73,7 +73,7 @@ public sealed partial class AlpTileGenerator
     protected internal override void Update()
     {
         var gm = GameManager.Instance;
-        ShowRaisedBest(gm);
+        ShowScores(gm);
         if (isGameOver)
         {
             // The cup was decided when the game ended (it beat the best that stood when it began).
@@ -103,14 +103,19 @@ public sealed partial class AlpTileGenerator
     {
         if (!isSaveDue) return;
         isSaveDue = false;
-        ShowRaisedBest(GameManager.Instance);
+        ShowScores(GameManager.Instance);
         LevelManager.Instance.SaveGame();
     }
 
-    /// <summary>Keeps the best score at least the score; a raised best is stored and shown.</summary>
-    private void ShowRaisedBest(GameManager? gm)
+    /// <summary>
+    /// Keeps the best score at least the score (a raised best is stored at once) and shows both in
+    /// every frame: a best raised anywhere else, such as by the move that ends the game, is on the
+    /// screen in the frame it was stored. Showing an unchanged number costs nothing.
+    /// </summary>
+    private void ShowScores(GameManager? gm)
     {
-        if (!RaiseBest() || gm == null) return;
+        RaiseBest();
+        if (gm == null) return;
         shownHightScore.Show(gm.textScoreHight, hightScore);
         shownScore.Show(gm.textScore, score);
     }
@@ -133,8 +138,10 @@ public sealed partial class AlpTileGenerator
         }
         var w = isKeyHeld ? KeyAim(piece) : cam.ScreenToWorldPoint(new Vector3(Host.Pointer.position, 0));
         var z = piece.transform.position.Z;
-        piece.transform.position = new Vector3(w.X + distanceAlp_Mouse.X, w.Y + distanceAlp_Mouse.Y, z);
-        if (CheckPointTile1(piece, Vector3.Zero)) RebuildPreview(piece);
+        // A piece held by the keys stands lifted over the cells it would take: their preview shows below it.
+        var lift = HeldLift;
+        piece.transform.position = new Vector3(w.X + distanceAlp_Mouse.X + lift.X, w.Y + distanceAlp_Mouse.Y + lift.Y, z);
+        if (CheckPointTile1(piece, -lift)) RebuildPreview(piece, -lift);
     }
 
     private void FlyBack()

@@ -4,14 +4,26 @@ using Octogrid.Platform.Objects;
 namespace Octogrid.Playfield;
 
 /// <summary>
-/// Playing by keys: a piece picked up by its digit stands over the board with its anchor cell on
-/// a board cell, moves one cell per arrow key without ever leaving the board, and is let go by
-/// Enter or Space where it fits, through the same drag, preview and landing as a pointer drag.
+/// Playing by keys: a piece picked up by its digit stands lifted over the board with its anchor
+/// cell over a board cell, moves one cell per arrow key without ever leaving the board, and is
+/// let go by Enter or Space where it fits, through the same drag, preview and landing as a
+/// pointer drag.
 /// </summary>
 public sealed partial class AlpTileGenerator
 {
+    /// <summary>How far, in cells, a piece held by the keys stands above the cells it would take.</summary>
+    public const float KeyLift = 0.3f;
+
     private int keySlot = -1;
     private Point keyCell;
+
+    /// <summary>
+    /// Where a piece held by the keys stands from the cells it would take: lifted by
+    /// <see cref="KeyLift"/> of a cell, so that it reads as held and its preview shows below it,
+    /// at every size and density (the lift is in board cells). Less than half a cell, so the
+    /// piece's origin stays over its own tile, and placing it drops it onto its preview.
+    /// </summary>
+    private Vector3 HeldLift => isKeyHeld ? new Vector3(0, KeyLift * LevelManager.Instance.tileSizes, 0) : Vector3.Zero;
 
     /// <summary>Whether the piece out of the tray is held by the keys (and not by the pointer).</summary>
     public bool isKeyHeld => keySlot != -1 && keySlot == indextButton && isHoverAlp;

@@ -33,8 +33,11 @@ public sealed partial class AlpTileGenerator
         }
     }
 
-    /// <summary>Shows the preview under the piece's cells, finds the lines it completes and highlights them.</summary>
-    private void RebuildPreview(GameObject piece)
+    /// <summary>
+    /// Shows the preview under the piece's cells (moved by <paramref name="vt"/>: the cells a
+    /// lifted piece stands over), finds the lines it completes and highlights them.
+    /// </summary>
+    private void RebuildPreview(GameObject piece, Vector3 vt)
     {
         RestoreBlockSprites();
         listEat.Clear();
@@ -44,7 +47,7 @@ public sealed partial class AlpTileGenerator
         var anchorSprite = AnchorSprite(piece);
         for (var i = 0; i < cells.childCount; i++)
         {
-            var tile = TileOfPieceCell(level, cells, i, Vector3.Zero)!;
+            var tile = TileOfPieceCell(level, cells, i, vt)!;
             var preview = tile.Preview;
             preview.SetActive(true);
             preview.GetComponent<SpriteRenderer>()!.sprite = anchorSprite;

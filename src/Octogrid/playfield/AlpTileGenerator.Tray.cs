@@ -68,10 +68,14 @@ public sealed partial class AlpTileGenerator
 
     private Vector3 RestScale => new(scaleAlpObject, scaleAlpObject, 1);
 
-    /// <summary>Deals three pieces of the basic set, with no fit test.</summary>
+    /// <summary>
+    /// Deals three pieces of the basic set, with no fit test. The tray is seen once dealt, so the
+    /// game is saved at the end of this frame (a new game's first frame included).
+    /// </summary>
     public void CreateChildAllButtonStart()
     {
         for (var i = 0; i < 3; i++) PlaceInSlot(TakePiece(Host.Random.Range(0, BasicKinds), i), i, resting: true);
+        isSaveDue = true;
     }
 
     /// <summary>Saves the tray: the kind number of each slot's piece, or 0 for an empty slot.</summary>

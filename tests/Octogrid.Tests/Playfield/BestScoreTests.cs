@@ -156,4 +156,66 @@ public sealed class BestScoreTests : IDisposable
         Assert.Equal(crowned, g.Screen.imageHightScoreNext.activeSelf);
         Assert.Equal(crowned ? 1 : 0, g.Headless.Bridge.Calls.Count(c => c.methodName == "SubmitScore"));
     }
+    public enum After
+    {
+        TheEndOfTheGame,
+        PlayAgain,
+        RestartFromThePausePanel,
+    }
+
+    public static TheoryData<After> Afters() => new(Enum.GetValues<After>());
+
+    /// <summary>
+    /// The move that ends the game raises the best (by keys: 1, then Enter); from then on the top
+    /// of the screen shows the stored best in every frame: through the end of the game, the
+    /// results, and the next game, however it is started.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Afters))]
+    public void ABestRaisedByTheLastMove_IsShownAtTheTopInEveryFrameAfter(After after)
+    {
+        using var g = new BoardGame(Crowded, new[] { 1, 14, 0 }, arrange: s =>
+        {
+            s.Set(StoreKeys.HightScore, 10);
+            s.Set(StoreKeys.Score, 50);
+        }).UntilSettled();
+        Assert.Equal("50", g.Screen.textScoreHight.text);
+        g.Headless.Keyboard.Press(Octogrid.Platform.Input.GameKey.Digit1);
+        g.Step();
+        g.Headless.Keyboard.Press(Octogrid.Platform.Input.GameKey.Enter);
+        Assert.True(g.Headless.StepUntil(() => g.Alp.isGameOver, 60), "the game never ended");
+        Assert.Equal(51, g.Store.Get(StoreKeys.HightScore));
+
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Assert.Equal(g.Store.Get(StoreKeys.HightScore).ToString(System.Globalization.CultureInfo.InvariantCulture), g.Screen.textScoreHight.text);
+                g.Step();
+            }
+        }
+
+        switch (after)
+        {
+            case After.TheEndOfTheGame:
+                Frames(200);
+                Assert.True(g.Screen.panelGameOver.activeSelf, "the results never showed");
+                break;
+            case After.PlayAgain:
+                Assert.True(g.Headless.StepUntil(() => g.Screen.panelGameOver.activeSelf, 400), "the results never showed");
+                g.Screen.RefeshOverGame();
+                Frames(30);
+                g.Drop(0, 0, 0);
+                break;
+            case After.RestartFromThePausePanel:
+                Frames(20);
+                g.Screen.PauseGame();
+                g.Screen.RefeshPauseGame();
+                Frames(30);
+                g.Drop(0, 0, 0);
+                break;
+        }
+        Frames(5);
+        Assert.Equal("51", g.Screen.textScoreHight.text);
+    }
 }

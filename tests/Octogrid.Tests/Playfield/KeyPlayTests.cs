@@ -185,4 +185,40 @@ public class KeyPlayTests
         Key(g, GameKey.Digit1, repeat: true);
         Assert.True(g.Alp.isKeyHeld);
     }
+    public static TheoryData<int, GameKey[]> Holds => new()
+    {
+        // kind held by the keys, then the arrows pressed
+        { 1, Array.Empty<GameKey>() },
+        { 4, new[] { GameKey.Right, GameKey.Down, GameKey.Down } },
+        { 12, new[] { GameKey.Down, GameKey.Down, GameKey.Down, GameKey.Right } },
+    };
+
+    /// <summary>
+    /// A piece held by the keys reads as held: every cell stands lifted above the tile its preview
+    /// shows, never on it; Enter drops it onto exactly those tiles.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void AKeyHeldPiece_StandsLiftedOverItsPreview_AndLandsOnIt(int kind, GameKey[] moves)
+    {
+        using var g = new BoardGame(Empty, new[] { kind, 1, 1 }).UntilSettled();
+        Key(g, GameKey.Digit1);
+        foreach (var key in moves) Key(g, key);
+        var cells = g.Piece(0)!.transform;
+        var previewed = Previewed(g);
+        Assert.Equal(cells.childCount, previewed.Count);
+        var s = g.Level.tileSizes;
+        for (var i = 0; i < cells.childCount; i++)
+        {
+            // Each cell stands straight above a previewed tile, by a fifth to a half of a cell.
+            var cell = cells.GetChild(i).position;
+            var below = previewed.Select(p => g.Tile(p.x, p.y).transform.position)
+                .Count(t => MathF.Abs(cell.X - t.X) < 1e-3f && cell.Y - t.Y >= 0.2f * s && cell.Y - t.Y < 0.5f * s);
+            Assert.True(below == 1, $"cell {i} of kind {kind} at {cell} stands over no previewed tile (or on one)");
+        }
+        Key(g, GameKey.Enter);
+        Assert.True(g.Headless.StepUntil(() => g.Alp.indextButton == -1, 60), "the piece never landed");
+        foreach (var (x, y) in previewed) Assert.False(g.Tile(x, y).isPlaced, $"no block on the previewed cell ({x}, {y})");
+        Assert.Equal(previewed.Count, 64 - g.Level.tilesDictionary.Values.Count(t => t.isPlaced));
+    }
 }

@@ -142,4 +142,57 @@ public sealed class SavedGameOnDiskTests : IDisposable
         Assert.Equal(SavedBoard.Select(r => new string(r.Select(c => c == '.' ? '.' : '#').ToArray())), Board.Read(again.Host.Lifecycle.Find<LevelManager>()!));
         Assert.Equal(SavedTray, Enumerable.Range(0, 3).Select(i => alp.GetAlpObjectOfButton(i)?.GetComponent<AlpPefabs>()!.priorityLevel ?? 0));
     }
+    public enum NewGame
+    {
+        PlayAgain,
+        RestartFromThePausePanel,
+        RestartDuringTheEndOfTheGame,
+    }
+
+    public static TheoryData<NewGame> NewGames() => new(Enum.GetValues<NewGame>());
+
+    /// <summary>
+    /// A new game's tray is on disk at the end of the frame it is dealt in: a program killed
+    /// before the first move comes back with the very pieces the player saw.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NewGames))]
+    public void ANewGamesTray_IsOnDiskInTheFrameItIsDealt_AndComesBackAfterAKill(NewGame how)
+    {
+        // Isolated holes only: the saved tray of bars and squares fits nowhere, the game ends when the board is laid.
+        string[] checkered = { "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#", "#.#.#.#.", ".#.#.#.#" };
+        int[] dealt;
+        using (var g = new BoardGame(checkered, new[] { 2, 3, 8 }, dataDir: dir).UntilBuilt())
+        {
+            Assert.True(g.Alp.isGameOver);
+            switch (how)
+            {
+                case NewGame.PlayAgain:
+                    Assert.True(g.Headless.StepUntil(() => g.Screen.panelGameOver.activeSelf, 400), "the results never showed");
+                    g.Screen.RefeshOverGame();
+                    break;
+                case NewGame.RestartFromThePausePanel:
+                    Assert.True(g.Headless.StepUntil(() => g.Screen.panelGameOver.activeSelf, 400), "the results never showed");
+                    g.Screen.PauseGame();
+                    g.Screen.RefeshPauseGame();
+                    break;
+                case NewGame.RestartDuringTheEndOfTheGame:
+                    g.Headless.StepSeconds(0.9f);
+                    g.Screen.PauseGame();
+                    g.Screen.RefeshPauseGame();
+                    break;
+            }
+            dealt = Enumerable.Range(0, 3).Select(g.KindIn).ToArray();
+            Assert.All(dealt, k => Assert.InRange(k, 1, AlpTileGenerator.BasicKinds));
+            g.Step();
+            var disk = OnDisk();
+            Assert.Equal(dealt, Enumerable.Range(0, 3).Select(i => disk.GetInt(StoreKeys.Button(i))));
+            Assert.Equal(0, disk.GetInt(StoreKeys.Score));
+            Assert.All(Cells(disk), c => Assert.Equal(0, c));
+        }
+        // Killed: nothing more was written. The next start deals nothing new.
+        using var again = new BoardGame(dataDir: dir).UntilBuilt();
+        Assert.Equal(dealt, Enumerable.Range(0, 3).Select(again.KindIn));
+        Assert.False(again.Alp.isGameOver);
+    }
 }

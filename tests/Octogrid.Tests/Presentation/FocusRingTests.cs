@@ -16,22 +16,22 @@ public class FocusRingTests
     private static string? Focused(ScreenFixture f) => f.Host.Focus.IsShown ? f.Host.Focus.Current!.gameObject.name : null;
 
     [Fact]
-    public void PauseByEscape_RingOnTheFirstControl_TabStepsThroughAll_AndWraps()
+    public void PauseByEscape_RingOnContinue_TabStepsThroughAll_AndWraps()
     {
         using var f = new ScreenFixture();
         f.PressKey(GameKey.Escape);
         Assert.True(f.Gm.panelPause.activeSelf);
         f.Step();
-        Assert.Equal("ButtonSettings", Focused(f));
+        Assert.Equal("ButtonContinue", Focused(f));
         var seen = new List<string?>();
         for (var i = 0; i < 5; i++)
         {
             f.PressKey(GameKey.Tab);
             seen.Add(Focused(f));
         }
-        Assert.Equal(new[] { "SwitchMusic", "SwitchSound", "ButtonContinue", "ButtonRestart", "ButtonSettings" }, seen);
+        Assert.Equal(new[] { "ButtonRestart", "ButtonSettings", "SwitchMusic", "SwitchSound", "ButtonContinue" }, seen);
         f.PressKey(GameKey.Tab, shift: true);
-        Assert.Equal("ButtonRestart", Focused(f));
+        Assert.Equal("SwitchSound", Focused(f));
         Assert.NotNull(f.Host.Focus.RingTarget);
     }
 
@@ -42,7 +42,9 @@ public class FocusRingTests
     {
         using var f = new ScreenFixture(s => s.SetFloat("MUSIC_VOLUME", 0.7f));
         f.PressKey(GameKey.Escape);
-        f.PressKey(GameKey.Tab);
+        f.Step();
+        f.PressKey(GameKey.Tab, shift: true);
+        f.PressKey(GameKey.Tab, shift: true);
         Assert.Equal("SwitchMusic", Focused(f));
         f.PressKey(press);
         Assert.Equal(0f, f.Store.GetFloat("MUSIC_VOLUME", -1));
@@ -74,8 +76,8 @@ public class FocusRingTests
         Assert.True(f.Gm.panelPause.activeSelf);
         Assert.Null(Focused(f));
         f.PressKey(GameKey.Enter);
-        Assert.Equal("ButtonSettings", Focused(f));
-        Assert.False(f.Host.Lifecycle.Find<SettingsCard>()!.isOpen);
+        Assert.Equal("ButtonContinue", Focused(f));
+        Assert.True(f.Gm.panelPause.activeSelf);
         // A pointer press puts the keys away again.
         f.Click(new Vector2(0, 600));
         Assert.Null(Focused(f));
@@ -88,9 +90,8 @@ public class FocusRingTests
         f.Gm.isPanelRate = true;
         f.Gm.ShowRate_GameOver();
         Assert.True(f.Gm.panelRate.activeSelf);
+        // The ring comes up on the prompt's Later; only its two answers can be reached while it is up.
         f.PressKey(GameKey.Tab);
-        f.PressKey(GameKey.Tab);
-        // Only the prompt's two answers can be reached while it is up.
         Assert.Equal("ButtonLater", Focused(f));
         f.PressKey(GameKey.Tab);
         Assert.Equal("ButtonRateNow", Focused(f));
@@ -156,11 +157,15 @@ public class FocusRingTests
         var settings = f.Host.Lifecycle.Find<SettingsCard>()!;
         f.PressKey(GameKey.Escape);
         f.Step();
+        f.PressKey(GameKey.Tab);
+        f.PressKey(GameKey.Tab);
         Assert.Equal("ButtonSettings", Focused(f));
         f.PressKey(GameKey.Enter);
         Assert.True(settings.isOpen);
         f.Step();
-        // The card is on top now: only its controls, the music slider first.
+        // The card is on top now: only its controls, from its Done; the music slider first.
+        Assert.Equal("ButtonDone", Focused(f));
+        f.PressKey(GameKey.Tab);
         Assert.Equal("MusicSlider", Focused(f));
         f.PressKey(GameKey.Right);
         f.PressKey(GameKey.Right);
@@ -215,7 +220,8 @@ public class FocusRingTests
         });
         h.Host.Scenes.LoadScene("Card");
         h.Step(2);
-        foreach (var key in new[] { GameKey.Tab, GameKey.Right, GameKey.Right, GameKey.Left, GameKey.Right })
+        // The ring comes up on the card's close, the slider is above it.
+        foreach (var key in new[] { GameKey.Tab, GameKey.Up, GameKey.Right, GameKey.Right, GameKey.Left, GameKey.Right })
         {
             h.Keyboard.Press(key);
             h.Step();
@@ -231,6 +237,134 @@ public class FocusRingTests
         h.Keyboard.Press(GameKey.Escape);
         h.Step();
         Assert.True(closed);
-        Assert.Equal(8, h.Keyboard.Delivered.Count);
+        Assert.Equal(9, h.Keyboard.Delivered.Count);
+    }
+    public static TheoryData<string, string> Openings => new()
+    {
+        { "update dialog", "ButtonLater" },
+        { "promotion dialog", "ButtonClose" },
+        { "pause panel", "ButtonContinue" },
+        { "rating prompt", "ButtonLater" },
+        { "settings card", "ButtonDone" },
+    };
+
+    private static void Open(ScreenFixture f, string what)
+    {
+        var dialogs = f.Host.Lifecycle.Find<Octogrid.Promotion.DialogManager>()!;
+        dialogs.linkUpgradePBM = "https://example.com/update";
+        switch (what)
+        {
+            case "update dialog":
+                dialogs.dialogPBM.SetActive(true);
+                break;
+            case "promotion dialog":
+                dialogs.dialogAds.SetActive(true);
+                break;
+            case "pause panel":
+                f.Gm.PauseGame();
+                break;
+            case "rating prompt":
+                f.Gm.isPanelRate = true;
+                f.Gm.ShowRate_GameOver();
+                break;
+            case "settings card":
+                SettingsCard.Instance.OpenSettings();
+                break;
+        }
+    }
+
+    /// <summary>A panel that opens while the keys are in use shows the ring at once, on the control that only closes it.</summary>
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void APanelOpenedWhileTheKeysAreInUse_FocusesTheControlThatOnlyClosesIt(string what, string closing)
+    {
+        using var f = new ScreenFixture(s => s.SetInt("HightScore", 90), FifthOfApril);
+        f.PressKey(GameKey.Tab);
+        Open(f, what);
+        f.Step();
+        Assert.Equal(closing, Focused(f));
+        // Enter on it closes the panel and opens nothing.
+        f.PressKey(GameKey.Enter);
+        Assert.Null(Focused(f));
+        Assert.Empty(f.Headless.Links.Opened);
+    }
+
+    /// <summary>
+    /// The update link trap: with the update dialog up, the digit that picks a piece up neither
+    /// shows the ring nor moves it, and no Enter after it opens the link.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADigitOnTheUpdateDialog_NeitherShowsNorMovesTheRing_AndEnterOnlyCloses(bool keysInUse)
+    {
+        using var g = new BoardGame(tray: new[] { 1, 1, 1 }).UntilSettled();
+        var dialogs = g.Find<Octogrid.Promotion.DialogManager>();
+        dialogs.linkUpgradePBM = "https://example.com/update";
+        if (keysInUse)
+        {
+            g.Headless.Keyboard.Press(GameKey.Tab);
+            g.Step();
+        }
+        dialogs.dialogPBM.SetActive(true);
+        g.Step(2);
+        var ringBefore = g.Host.Focus.IsShown;
+        g.Headless.Keyboard.Press(GameKey.Digit1);
+        g.Step();
+        Assert.Equal(ringBefore, g.Host.Focus.IsShown);
+        Assert.Equal(-1, g.Alp.indextButton);
+        if (g.Host.Focus.IsShown) Assert.Equal("ButtonLater", g.Host.Focus.Current!.gameObject.name);
+        for (var i = 0; i < 2 && dialogs.dialogPBM.activeSelf; i++)
+        {
+            g.Headless.Keyboard.Press(GameKey.Enter);
+            g.Step();
+        }
+        Assert.False(dialogs.dialogPBM.activeSelf, "two Enters did not close the dialog");
+        Assert.Empty(g.Headless.Links.Opened);
+    }
+
+    /// <summary>
+    /// Keys pressed before a panel was on the screen are not its own: one pressed with the key
+    /// that opened it, and one in the next frame (the panel was drawn only at the end of the frame
+    /// it opened in), are dropped; a key after that is taken.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKeyPressedBeforeThePanelWasOnTheScreen_IsNotTaken(bool withTheOpeningKey)
+    {
+        using var f = new ScreenFixture();
+        var settings = SettingsCard.Instance;
+        f.PressKey(GameKey.Escape);
+        f.Step();
+        f.PressKey(GameKey.Tab);
+        f.PressKey(GameKey.Tab);
+        Assert.Equal("ButtonSettings", Focused(f));
+        f.Headless.Keyboard.Press(GameKey.Enter);
+        if (withTheOpeningKey) f.Headless.Keyboard.Press(GameKey.Escape);
+        f.Step();
+        if (withTheOpeningKey) f.Step();
+        else f.PressKey(GameKey.Escape);
+        Assert.True(settings.isOpen, "a key pressed before the card showed closed it");
+        f.PressKey(GameKey.Escape);
+        Assert.False(settings.isOpen, "Escape after the card showed did not close it");
+        Assert.True(f.Gm.panelPause.activeSelf);
+    }
+    /// <summary>A panel closed and opened again by the pointer starts on its closing control, not where the keys last left it.</summary>
+    [Fact]
+    public void APanelOpenedAgain_StartsOnItsClosingControl()
+    {
+        using var f = new ScreenFixture();
+        f.PressKey(GameKey.Escape);
+        f.Step();
+        f.PressKey(GameKey.Tab);
+        Assert.Equal("ButtonRestart", Focused(f));
+        f.Click(ScreenFixture.Find(f.Gm.panelPause, "ButtonContinue"));
+        Assert.False(f.Gm.panelPause.activeSelf);
+        f.Click(ScreenFixture.Find(f.Host.Drawables.Canvases[0].gameObject, "ButtonPause"));
+        Assert.True(f.Gm.panelPause.activeSelf);
+        f.Step();
+        f.PressKey(GameKey.Tab);
+        Assert.Equal("ButtonContinue", Focused(f));
     }
 }

@@ -120,6 +120,8 @@ public class PausePanelTests
         using var f = new ScreenFixture();
         f.PressKey(GameKey.Escape);
         Assert.True(f.Gm.panelPause.activeSelf);
+        // The panel is on the screen: the next key is its own.
+        f.Step();
         f.PressKey(GameKey.Escape);
         Assert.False(f.Gm.panelPause.activeSelf);
     }

@@ -148,6 +148,8 @@ public class SettingsCardTests
     {
         using var f = new ScreenFixture();
         var card = OpenCard(f);
+        // The card is on the screen: the next key is its own.
+        f.Step();
         f.PressKey(GameKey.Escape);
         Assert.False(card.isOpen);
         Assert.True(f.Gm.panelPause.activeSelf);

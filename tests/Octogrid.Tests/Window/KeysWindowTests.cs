@@ -40,8 +40,8 @@ public class KeysWindowTests(XSession x)
     }
 
     /// <summary>
-    /// The pause panel opened by key shows the focus ring around its first control, the settings
-    /// button, and the ring follows Down to the music switch.
+    /// The pause panel opened by key shows the focus ring around the control that only closes it,
+    /// Continue, and the ring follows Down to Restart.
     /// </summary>
     [Fact]
     public void TheFocusRing_StandsAroundTheFocusedControl_AndFollowsTheArrows()
@@ -51,16 +51,16 @@ public class KeysWindowTests(XSession x)
         var id = game.WaitForWindow();
         var (shot, failure) = game.ShotUntil(BoardWindowTests.CheckBoard, 20_000);
         Assert.True(failure is null, "the board never showed: " + failure);
-        // Left edges and rows of the settings button (84 across at 222, 320) and the music switch (200 across at 165, 190).
-        (float x, float y) cog = (222 - 42, 320), music = (165 - 100, 190);
+        // Left edges and rows of Continue and Restart (320 across at 0, -70 and 0, -195).
+        (float x, float y) resume = (-160, -70), restart = (-160, -195);
         ScreensWindow.PressEscape(game, id);
-        (shot, failure) = game.ShotUntil(s => RingLeftOf(s, cog.x, cog.y) ? null : "no ring around the settings button", 5000);
+        (shot, failure) = game.ShotUntil(s => RingLeftOf(s, resume.x, resume.y) ? null : "no ring around Continue", 5000);
         Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "keys-ring") + ")");
-        Assert.False(RingLeftOf(shot, music.x, music.y), "a ring stands around the music switch too");
+        Assert.False(RingLeftOf(shot, restart.x, restart.y), "a ring stands around Restart too");
 
         game.XDo("key", "--window", id, "Down");
-        (shot, failure) = game.ShotUntil(s => !RingLeftOf(s, music.x, music.y) ? "no ring around the music switch"
-            : RingLeftOf(s, cog.x, cog.y) ? "the ring still stands around the settings button" : null, 5000);
+        (shot, failure) = game.ShotUntil(s => !RingLeftOf(s, restart.x, restart.y) ? "no ring around Restart"
+            : RingLeftOf(s, resume.x, resume.y) ? "the ring still stands around Continue" : null, 5000);
         Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "keys-ring-down") + ")");
     }
 

@@ -89,16 +89,16 @@ public sealed class SettingsWindowTests(XSession x)
             game.WaitForWindow();
             var start = UntilBoard(game);
             game.XDo("windowactivate", "--sync", game.WindowId!);
-            // Escape opens the pause panel with the ring on its first control, the cog; Enter opens the card.
+            // Escape opens the pause panel with the ring on Continue; two Tabs bring it to the cog, Enter opens the card.
             Keys(game, "Escape");
             var (paused, pauseFailure) = game.ShotUntil(s => IsGreen(CanvasColour(s, 125, 190)) ? null : "no pause panel", 5000);
             Assert.True(pauseFailure is null, pauseFailure + " " + GameProcess.Keep(paused, "settings-keys-pause"));
-            Keys(game, "Return");
+            Keys(game, "Tab", "Tab", "Return");
             var patterns = OnCard(190, ScreenScene.SettingsPatternsY);
             var (card, cardFailure) = game.ShotUntil(s => Brightness(CanvasColour(s, patterns.x, patterns.y)) is > 60 and < 160 && !IsGreen(CanvasColour(s, patterns.x, patterns.y)) ? null : "no settings card", 5000);
             Assert.True(cardFailure is null, cardFailure + " " + GameProcess.Keep(card, "settings-keys-card"));
-            // The ring starts on the music slider: three steps down, then down the rows to the patterns switch.
-            Keys(game, "Left", "Left", "Left", "Down", "Down", "Down", "Down", "Return");
+            // The ring starts on Done; Tab wraps to the music slider: three steps down, then down the rows to the patterns switch.
+            Keys(game, "Tab", "Left", "Left", "Left", "Down", "Down", "Down", "Down", "Return");
             var (on, onFailure) = game.ShotUntil(s => IsGreen(CanvasColour(s, patterns.x, patterns.y)) ? null : "the patterns switch does not show on", 5000);
             Assert.True(onFailure is null, onFailure + " " + GameProcess.Keep(on, "settings-keys-on"));
             // Escape is the card's Done: back on the pause panel.

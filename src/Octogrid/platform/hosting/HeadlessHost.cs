@@ -106,7 +106,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The viewport pixel (origin bottom-left) that shows world point <paramref name="world"/>.</summary>
     public Vector2 ScreenOf(Vector3 world) => Host.MainCamera!.WorldToScreenPoint(world);
 
-    public void PointerTo(Vector3 world) => Host.Pointer.SetState(ScreenOf(world), Host.Pointer.isDown);
+    public void PointerTo(Vector3 world) => Host.Pointer.SetState(ScreenOf(world), Host.Pointer.isDeviceDown);
 
     public void PointerDown(Vector3 world) => Host.Pointer.SetState(ScreenOf(world), true);
 

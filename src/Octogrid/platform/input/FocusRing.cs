@@ -11,9 +11,14 @@ namespace Octogrid.Platform.Input;
 /// still reach, those drawn after the last such cover, in tree order. While a panel is up every
 /// key goes here: Tab and Shift+Tab step through the controls (wrapping), the arrows move to the
 /// nearest control that way (Left and Right first step a slider), Enter and Space press the
-/// focused control, Escape presses the panel's cancelling control. A panel that opens while the
-/// keys are in use shows the ring on its first control at once; after the pointer, the first key
-/// only shows the ring.
+/// focused control, Escape presses the panel's cancelling control. A panel's first focused
+/// control is the one that only closes it (its cancel: "Later", "Close", "Continue"), or its
+/// first control when it has none; coming back to a panel that stayed open under another one
+/// brings the focus back to where it was. A panel that opens while the keys are in use shows the
+/// ring at once; after the pointer, the first key only shows the ring. A panel takes no key
+/// pressed before it opened: the keys of the frame it opened in, and of the next (they were
+/// pressed before it was on the screen), are dropped. The play field's own keys (the digits) do
+/// nothing on a panel, and do not bring the ring up either.
 /// </summary>
 public sealed class FocusRing
 {
@@ -22,7 +27,12 @@ public sealed class FocusRing
 
     private readonly Host host;
     private readonly List<Component> controls = new();
+    private readonly List<Graphic> covers = new();
+    private readonly List<(Graphic cover, Component focus)> remembered = new();
     private Component? current;
+    private Graphic? topCover;
+    private Graphic? top;
+    private int lookedFrame = int.MinValue;
 
     internal FocusRing(Host host) => this.host = host;
 
@@ -39,22 +49,31 @@ public sealed class FocusRing
     public Graphic? RingTarget => IsShown ? GraphicOf(current!) : null;
 
     /// <param name="wasInUse">Whether the keys were in use before this frame's presses: then a panel that opened meanwhile shows its ring at once.</param>
-    internal void Handle(KeyInput keys, bool wasInUse)
+    /// <returns>False when a panel took this frame's presses and none of them was a key of the ring: the keys are then no more in use than before.</returns>
+    internal bool Handle(KeyInput keys, bool wasInUse)
     {
-        if (!keys.inUse) return;
+        if (!keys.inUse) return true;
         panelUp = Collect();
         if (!panelUp)
         {
             current = null;
-            return;
+            top = null;
+            remembered.Clear();
+            return true;
         }
-        if (current is null || !controls.Contains(current)) current = controls.Count > 0 ? controls[0] : null;
+        FollowTopPanel();
         var presses = keys.Presses;
+        var ringKey = false;
         for (var i = 0; i < presses.Count; i++)
         {
             if (keys.IsConsumed(i)) continue;
             keys.Consume(i);
             var key = presses[i].key;
+            // The play field's keys are not the panel's: they neither act nor show the ring.
+            if (key is GameKey.Digit1 or GameKey.Digit2 or GameKey.Digit3) continue;
+            ringKey = true;
+            // Pressed before the panel was on the screen: not meant for it.
+            if (OpenedSince(host.Time.frameCount - 1)) continue;
             if (key == GameKey.Escape)
             {
                 PressCancel();
@@ -63,11 +82,51 @@ public sealed class FocusRing
             // After the pointer, the first key only shows the ring.
             if (!wasInUse)
             {
-                wasInUse = key is GameKey.Tab or GameKey.Left or GameKey.Right or GameKey.Up or GameKey.Down or GameKey.Enter or GameKey.Space;
+                wasInUse = true;
                 continue;
             }
             Act(presses[i]);
         }
+        return ringKey;
+    }
+
+    private bool OpenedSince(int frame) => host.Overlays.openedFrame >= frame;
+
+    /// <summary>
+    /// Keeps the focus on the panel on top: a panel newly on top starts on its cancelling
+    /// control; one that comes back on top (it stayed open under another) gets its focus back.
+    /// </summary>
+    private void FollowTopPanel()
+    {
+        // A panel (or anything over the game) opened since the ring last looked: the one on top
+        // may be the same panel opened anew, with no focus of its own yet.
+        var opened = host.Overlays.openedFrame >= lookedFrame;
+        lookedFrame = host.Time.frameCount;
+        var sameTop = ReferenceEquals(topCover, top);
+        if (opened || !sameTop)
+        {
+            for (var i = remembered.Count - 1; i >= 0; i--)
+                if (!covers.Contains(remembered[i].cover) || (sameTop && ReferenceEquals(remembered[i].cover, topCover))) remembered.RemoveAt(i);
+            if (!sameTop && top != null && covers.Contains(top) && current != null) remembered.Add((top, current));
+            current = null;
+            for (var i = remembered.Count - 1; i >= 0; i--)
+            {
+                if (!ReferenceEquals(remembered[i].cover, topCover)) continue;
+                current = remembered[i].focus;
+                remembered.RemoveAt(i);
+                break;
+            }
+            top = topCover;
+        }
+        if (current is null || !controls.Contains(current)) current = FirstControl();
+    }
+
+    /// <summary>The panel's cancelling control, else its first control.</summary>
+    private Component? FirstControl()
+    {
+        for (var i = 0; i < controls.Count; i++)
+            if (((IFocusable)controls[i]).cancels) return controls[i];
+        return controls.Count > 0 ? controls[0] : null;
     }
 
     private void Act(KeyPress press)
@@ -159,6 +218,8 @@ public sealed class FocusRing
     private bool Collect()
     {
         controls.Clear();
+        covers.Clear();
+        topCover = null;
         var up = false;
         var canvases = host.Drawables.Canvases;
         for (var i = 0; i < canvases.Count; i++)
@@ -179,6 +240,8 @@ public sealed class FocusRing
             if (comps[i] is Graphic { raycastTarget: true } g && Covers(g, canvasSize))
             {
                 controls.Clear();
+                covers.Add(g);
+                topCover = g;
                 up = true;
             }
         }

@@ -57,6 +57,6 @@ public sealed class KeyInput
         for (var i = 0; i < presses.Count; i++) consumed.Add(false);
         var wasInUse = inUse;
         if (presses.Count > 0) inUse = true;
-        host.Focus.Handle(this, wasInUse);
+        if (!host.Focus.Handle(this, wasInUse)) inUse = wasInUse;
     }
 }

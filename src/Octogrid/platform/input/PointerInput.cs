@@ -6,17 +6,21 @@ using Octogrid.Platform.UI;
 namespace Octogrid.Platform.Input;
 
 /// <summary>
-/// The pointer, sampled once per frame: position in viewport pixels (origin bottom-left, y up)
-/// and whether the button is down. A press goes to the user interface first (the topmost element
-/// that takes the pointer), else to the world touch area under it; the release goes to whatever
-/// took the press.
+/// The pointer: position in viewport pixels (origin bottom-left, y up) and whether the button is
+/// down. A press goes to the user interface first (the topmost element that takes the pointer),
+/// else to the world touch area under it; the release goes to whatever took the press. Every
+/// press and release fed reaches the game, in order, one per frame: a press and its release fed
+/// within one frame (a quick click) are a press in the next frame and the release in the one
+/// after, so that what reads <see cref="isDown"/> in its frame sees the press too.
 /// </summary>
 public sealed class PointerInput
 {
     private readonly Host host;
     private readonly List<PointerTarget> targets = new();
+    private readonly Queue<PointerEvent> pending = new();
     private bool down;
-    private bool wasDown;
+    private bool fedDown;
+    private Vector2 fedPosition;
     private float wheelPending;
     private PointerTarget? pressedTarget;
     private Button? pressedButton;
@@ -24,13 +28,29 @@ public sealed class PointerInput
     internal PointerInput(Host host) => this.host = host;
 
     public Vector2 position { get; private set; }
+
+    /// <summary>Whether the game sees the button down in this frame.</summary>
     public bool isDown => down;
 
-    /// <summary>Feeds this frame's pointer state; the next frame delivers any press or release.</summary>
-    public void SetState(Vector2 viewportPosition, bool buttonDown)
+    /// <summary>The button as the device last reported it (presses and releases not delivered yet included).</summary>
+    internal bool isDeviceDown => fedDown;
+
+    /// <summary>
+    /// Feeds the pointer's state as the device shows it now; a change of the button since the
+    /// last feed is a press or a release at that place, delivered in order with the others.
+    /// </summary>
+    public void SetState(Vector2 viewportPosition, bool buttonDown) => Feed(new PointerEvent(viewportPosition, buttonDown));
+
+    /// <summary>
+    /// Feeds one press or release, at its own place, as the device saw it: a press and a release
+    /// fed in one frame are both delivered. One that does not change the button changes nothing.
+    /// </summary>
+    public void Feed(PointerEvent e)
     {
-        position = viewportPosition;
-        down = buttonDown;
+        fedPosition = e.position;
+        if (e.down == fedDown) return;
+        fedDown = e.down;
+        pending.Enqueue(e);
     }
 
     /// <summary>Wheel notches turned during the last frame (positive away from the player).</summary>
@@ -64,16 +84,25 @@ public sealed class PointerInput
         wheelPending = 0;
         if (host.isCovered)
         {
-            wasDown = down;
+            // Nothing under a covering advert is pressed or released: the button only follows the device.
+            pending.Clear();
+            down = fedDown;
+            position = fedPosition;
             return;
         }
-        if (down && !wasDown)
+        if (!pending.TryDequeue(out var e))
+        {
+            position = fedPosition;
+            return;
+        }
+        position = e.position;
+        down = e.down;
+        if (down)
         {
             host.Keys.PointerPressed();
             Press();
         }
-        else if (!down && wasDown) Release();
-        wasDown = down;
+        else Release();
     }
 
     private void Press()

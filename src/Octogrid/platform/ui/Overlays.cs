@@ -20,11 +20,15 @@ public sealed class Overlays
     /// <summary>True while at least one overlay is open.</summary>
     public bool isAnyOpen => open.Count > 0;
 
+    /// <summary>The frame in which an overlay last opened (keys pressed before then are not its own).</summary>
+    public int openedFrame { get; private set; } = int.MinValue;
+
     /// <summary><paramref name="overlay"/> has opened; opening one already open changes nothing.</summary>
     public void Opened(object overlay)
     {
         if (open.Contains(overlay)) return;
         open.Add(overlay);
+        openedFrame = host.Time.frameCount;
         using var scope = host.Enter();
         host.Lifecycle.Broadcast(static b => b.OnOverlayOpened());
     }
