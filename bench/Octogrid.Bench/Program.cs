@@ -7,7 +7,9 @@ using Octogrid.Settings;
 namespace Octogrid.Bench;
 
 /// <summary>
-/// Play-field benchmarks on the headless host. Usage: Octogrid.Bench [drag|fit|idle|effects|bot|all].
+/// Play-field benchmarks on the headless host. Usage: Octogrid.Bench [drag|fit|idle|effects|bot|all],
+/// or Octogrid.Bench hostile [--long]: the bot against servers gone bad (each fault 5 s, once
+/// through; --long: 20 s each, for 10 minutes).
 /// Times are per frame (or per call) in microseconds; allocations from GC.GetAllocatedBytesForCurrentThread.
 /// </summary>
 public static class Program
@@ -15,6 +17,12 @@ public static class Program
     public static int Main(string[] args)
     {
         var what = args.Length > 0 ? args[0] : "all";
+        if (what == "hostile")
+        {
+            var longRun = args.Contains("--long");
+            HostileRun.Run(TimeSpan.FromSeconds(longRun ? 20 : 5), longRun ? TimeSpan.FromMinutes(10) : TimeSpan.FromSeconds(5 * Octogrid.Tools.LocalServer.HostileServer.Modes.Length));
+            return 0;
+        }
         var all = what == "all";
         var known = false;
         if (all || what == "drag") { Drag(); known = true; }
@@ -24,7 +32,7 @@ public static class Program
         if (all || what == "bot") { Bot(); known = true; }
         if (!known)
         {
-            Console.Error.WriteLine("usage: Octogrid.Bench [drag|fit|idle|effects|bot|all]");
+            Console.Error.WriteLine("usage: Octogrid.Bench [drag|fit|idle|effects|bot|all|hostile [--long]]");
             return 2;
         }
         return 0;

@@ -16,9 +16,9 @@ namespace Octogrid.Tests.Support;
 public sealed class BoardGame : IDisposable
 {
     /// <summary>Starts a game from a saved board and tray (kind numbers per slot, 0 for empty).</summary>
-    public BoardGame(string[]? board = null, int[]? tray = null, int seed = 1, RulesRandom? random = null, Action<IKeyValueStore>? arrange = null, string? dataDir = null, IKeyValueStore? store = null)
+    public BoardGame(string[]? board = null, int[]? tray = null, int seed = 1, RulesRandom? random = null, Action<IKeyValueStore>? arrange = null, string? dataDir = null, IKeyValueStore? store = null, Action<HeadlessHost>? prepare = null)
     {
-        Run = new GameRun(dataDir: dataDir, seed: seed, random: random, store: store, arrangeStore: store =>
+        Run = new GameRun(dataDir: dataDir, seed: seed, random: random, store: store, prepare: prepare, arrangeStore: store =>
         {
             if (board != null) Board.Save(store, board);
             if (tray != null)

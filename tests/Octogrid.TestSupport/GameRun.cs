@@ -9,10 +9,12 @@ namespace Octogrid.Tests.Support;
 /// <summary>A headless game: the real scenes in a test host with its own data folder.</summary>
 public sealed class GameRun : IDisposable
 {
-    public GameRun(string? dataDir = null, int seed = 1, RulesRandom? random = null, Action<IKeyValueStore>? arrangeStore = null, IKeyValueStore? store = null)
+    /// <param name="prepare">Runs before the game boots: gives the host other devices (a network, a log file).</param>
+    public GameRun(string? dataDir = null, int seed = 1, RulesRandom? random = null, Action<IKeyValueStore>? arrangeStore = null, IKeyValueStore? store = null, Action<HeadlessHost>? prepare = null)
     {
         Headless = new HeadlessHost(dataDir, seed, random, store: store);
         arrangeStore?.Invoke(Headless.Store);
+        prepare?.Invoke(Headless);
         GameScenes.Boot(Headless.Host);
     }
 

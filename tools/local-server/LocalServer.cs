@@ -68,6 +68,9 @@ public sealed class LocalServer : IAsyncDisposable
         return server;
     }
 
+    /// <summary>Completes once the server has been told to stop (by a signal) and has stopped.</summary>
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
     /// <summary>Replaces the database node and pushes it to every open stream.</summary>
     public void SetNode(JsonObject value)
     {

@@ -20,7 +20,7 @@ internal sealed class StartUp : IDisposable
     private readonly long started;
     private readonly Thread thread;
     private FolderLock? owned;
-    private StreamWriter? logFile;
+    private LogFile? logFile;
     private QuitSignal? quit;
     private GameWindow? window;
     private ExceptionDispatchInfo? failure;
@@ -83,12 +83,12 @@ internal sealed class StartUp : IDisposable
         window = new GameWindow(new WindowOptions(dataDir, started) { secondCopy = owned is null }, log, quit);
     }
 
-    /// <summary>The log file, appended to; null (the log still goes to standard error) when it cannot be opened.</summary>
-    private static StreamWriter? OpenLogFile(string path)
+    /// <summary>The log file, appended to and kept under its cap; null (the log still goes to standard error) when it cannot be opened.</summary>
+    private static LogFile? OpenLogFile(string path)
     {
         try
         {
-            return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            return LogFile.Open(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 
 namespace Octogrid.Ads;
 
@@ -18,4 +19,17 @@ public static class AdOrder
         foreach (var piece in pieces) order.Add(int.TryParse(piece, Item, CultureInfo.InvariantCulture, out var code) ? code : 0);
         return order;
     }
+
+    /// <summary>
+    /// What a node holds of the version and the order, as one text: two values of the node that
+    /// would apply the same have the same text (other members do not count).
+    /// </summary>
+    public static string Fingerprint(JsonNode? node, string versionKey, string orderKey)
+    {
+        if (node is not JsonObject map) return "value " + (node?.ToJsonString() ?? "null");
+        return "map " + Member(map, versionKey) + "\u0001" + Member(map, orderKey);
+    }
+
+    private static string Member(JsonObject map, string key)
+        => map.TryGetPropertyValue(key, out var v) ? "=" + (v?.ToJsonString() ?? "null") : "-";
 }

@@ -56,6 +56,12 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     /// <summary>Number of values applied (from the read and the stream).</summary>
     public int valuesApplied { get; private set; }
 
+    /// <summary>Number of values that came again unchanged and were not applied.</summary>
+    public int valuesUnchanged { get; private set; }
+
+    /// <summary>What the last applied value held of the version and the order; null before the first.</summary>
+    private string? lastApplied;
+
     protected internal override void Awake()
     {
         if (Instance != this)
@@ -139,9 +145,21 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         arrStringReward = new List<int> { 2, 0 };
     }
 
-    /// <summary>Applies one value of the node (frame thread): the version, then the order, then the mediator.</summary>
+    /// <summary>
+    /// Applies one value of the node (frame thread): the version, then the order, then the mediator.
+    /// A value whose version and order are those of the last applied one changes nothing: a
+    /// reconnection brings the whole node again, and must neither undo an order the news has set
+    /// since nor make the mediator load again (nor log the same fault once more).
+    /// </summary>
     internal void ApplyValue(JsonNode? value)
     {
+        var seen = AdOrder.Fingerprint(value, keyNm, keyFull);
+        if (seen == lastApplied)
+        {
+            valuesUnchanged++;
+            return;
+        }
+        lastApplied = seen;
         valuesApplied++;
         try
         {

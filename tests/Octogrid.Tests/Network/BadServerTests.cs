@@ -39,6 +39,7 @@ public class BadServerTests
         { "pictures that do not decode", "not a picture the game can read" },
         { "pictures claiming a huge size", "larger than 2048" },
         { "links that are not http(s)", "is not an http(s)" },
+        { "links with a line break", "alert(1)\\nerror: FORGED\" is not an http(s)" },
     };
 
     [Theory]
@@ -55,11 +56,11 @@ public class BadServerTests
             // Two starts on the same day: the second would offer a promotion cached by the first.
             for (var start = 0; start < 2; start++)
             {
-                var run = NetGame.Start(dir, servers, timings: Quick);
+                var run = NetGame.Start(dir, servers, timings: Quick, http: NetGame.QuickHttp);
                 run.UntilPlayScene();
                 GameManager.Instance.panelGameOver.SetActive(true);
                 Assert.True(NetGame.Wait(run, () => OtherApp.Instance.isProcessing == false && run.Host.Routines.Count <= 2, 20), kind + ": a routine never ended");
-                run.Headless.StepForRealTime(kind is "never answers" ? 6 : 1);
+                run.Headless.StepForRealTime(kind is "never answers" ? 2 : 1);
                 OtherApp.Instance.ProcessOtherApp();
                 Assert.True(NetGame.Wait(run, () => !OtherApp.Instance.isProcessing, 20), kind + ": the second fetch never ended");
                 run.Headless.StepForRealTime(0.5);
@@ -153,6 +154,9 @@ public class BadServerTests
                 return;
             case "links that are not http(s)":
                 await Apps(ctx, server, "javascript:alert(1)", "file:///etc/passwd");
+                return;
+            case "links with a line break":
+                await Apps(ctx, server, "javascript:alert(1)\\nerror: FORGED", "file:///etc/passwd\\nerror: FORGED");
                 return;
         }
     }

@@ -11,10 +11,13 @@ public static class NetGame
     /// <summary>One client for every test: as the desktop program, one per process.</summary>
     public static readonly HttpClientDevice Http = new();
 
-    public static GameRun Start(string dataDir, ServerAddresses servers, DateTime? clock = null, Action<IKeyValueStore>? arrange = null, DatabaseTimings? timings = null)
+    /// <summary>A client that gives up on any request after a second: for servers that never answer.</summary>
+    public static readonly HttpClientDevice QuickHttp = new(new HttpLimits(TimeSpan.FromSeconds(1), HttpLimits.Default.maxBodyBytes));
+
+    public static GameRun Start(string dataDir, ServerAddresses servers, DateTime? clock = null, Action<IKeyValueStore>? arrange = null, DatabaseTimings? timings = null, IHttpDevice? http = null)
     {
         var run = new GameRun(dataDir, arrangeStore: arrange);
-        run.Headless.UseNetwork(Http, new StbPictureDevice());
+        run.Headless.UseNetwork(http ?? Http, new StbPictureDevice());
         run.Host.Servers = servers;
         if (clock is { } c) run.Headless.Clock.LocalNow = c;
         if (timings != null)

@@ -7,14 +7,17 @@ namespace Octogrid.Platform.Network;
 /// <summary>Reading the JSON that servers send: parsing a body and taking members as texts or ints.</summary>
 public static class JsonReply
 {
-    /// <summary>Parses a UTF-8 body (a leading byte-order mark is skipped); false with the reason when it is not JSON.</summary>
+    /// <summary>
+    /// Parses a UTF-8 body (a leading byte-order mark is skipped); false with the reason when it is
+    /// not JSON, or names a member twice (read whole here, so that no fault is left for later).
+    /// </summary>
     public static bool TryParse(ReadOnlyMemory<byte> body, out JsonNode? node, out string problem)
     {
         var span = body.Span;
         if (span.StartsWith("\uFEFF"u8)) span = span[3..];
         try
         {
-            node = JsonNode.Parse(span);
+            node = JsonNode.Parse(span, documentOptions: DatabaseTree.Reading);
             problem = "";
             return true;
         }

@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Net.Http;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Octogrid.Platform.Hosting;
 
@@ -7,8 +10,10 @@ namespace Octogrid.Platform.Network;
 /// <summary>
 /// A client of a realtime database over its public REST protocol, for one node: one read of
 /// "{node}.json", then the node's event stream, rebuilding the value from put and patch events and
-/// reconnecting after a drop with a delay that doubles up to a limit. It runs on the thread pool
-/// and calls its handlers there; they must hand what they get to the frame thread.
+/// reconnecting after a drop, a bad event or a refusal after a wait that grows (see
+/// <see cref="RetryDelay"/>). A value is handed on only when it differs from the last one handed
+/// on, so a reconnection that brings the same node again changes nothing. It runs on the thread
+/// pool and calls its handlers there; they must hand what they get to the frame thread.
 /// </summary>
 public sealed class RealtimeDatabase(IHttpDevice http, DebugLog log, string nodeUrl, DatabaseTimings timings)
 {
@@ -18,6 +23,8 @@ public sealed class RealtimeDatabase(IHttpDevice http, DebugLog log, string node
     public int connections => Volatile.Read(ref connectionCount);
 
     private int connectionCount;
+    private JsonNode? lastHanded;
+    private bool handedAny;
 
     /// <summary>
     /// Reads the node once (<paramref name="onRead"/> with its value, or <paramref name="onReadFailed"/>
@@ -29,29 +36,27 @@ public sealed class RealtimeDatabase(IHttpDevice http, DebugLog log, string node
         var reply = await http.GetAsync(nodeUrl, timings.read, cancel).ConfigureAwait(false);
         if (cancel.IsCancellationRequested) return;
         if (!reply.ok) onReadFailed(reply.problem);
-        else if (JsonReply.TryParse(reply.body, out var node, out var why)) onRead(node);
+        else if (JsonReply.TryParse(reply.body, out var node, out var why)) onRead(Remember(node));
         else onReadFailed(why);
 
-        var delay = timings.firstRetry;
+        var delay = new RetryDelay(timings);
         while (!cancel.IsCancellationRequested)
         {
             Interlocked.Increment(ref connectionCount);
-            var (gotValue, reason) = await FollowAsync(onChange, cancel).ConfigureAwait(false);
+            var opened = Stopwatch.GetTimestamp();
+            var (reason, retryAfter) = await FollowAsync(onChange, cancel).ConfigureAwait(false);
             if (cancel.IsCancellationRequested) return;
-            if (gotValue) delay = timings.firstRetry;
-            log.Warning($"=== the realtime database stream stopped ({reason}); trying again in {delay.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s");
-            try { await Task.Delay(delay, cancel).ConfigureAwait(false); }
+            var wait = delay.Next(Stopwatch.GetElapsedTime(opened), retryAfter);
+            log.Warning($"=== the realtime database stream stopped ({reason}); trying again in {wait.TotalSeconds.ToString("0.##", CultureInfo.InvariantCulture)} s");
+            try { await Task.Delay(wait, cancel).ConfigureAwait(false); }
             catch (OperationCanceledException) { return; }
-            delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, timings.longestRetry.Ticks));
         }
     }
 
-    /// <summary>One connection of the stream: whether it brought a value, and why it ended.</summary>
-    private async Task<(bool gotValue, string reason)> FollowAsync(Action<JsonNode?> onChange, CancellationToken cancel)
+    /// <summary>One connection of the stream: why it ended, and the wait the server asked for.</summary>
+    private async Task<(string reason, TimeSpan? retryAfter)> FollowAsync(Action<JsonNode?> onChange, CancellationToken cancel)
     {
         var tree = new DatabaseTree();
-        var gotValue = false;
-        long bytes = 0;
         try
         {
             await foreach (var e in http.ReadEventsAsync(nodeUrl, timings.stream, cancel).ConfigureAwait(false))
@@ -60,34 +65,43 @@ public sealed class RealtimeDatabase(IHttpDevice http, DebugLog log, string node
                 {
                     case "put":
                     case "patch":
-                        // The node's size is bounded by what arrived since its last whole replacement.
-                        bytes = tree.Apply(e.type, e.data) ? e.data.Length : bytes + e.data.Length;
-                        if (bytes > timings.maxNodeBytes) return (gotValue, $"the node grew past {timings.maxNodeBytes} bytes");
-                        gotValue = true;
-                        onChange(tree.value?.DeepClone());
+                        if (e.data.Length > timings.maxNodeBytes) return ($"an event of {e.data.Length} characters is larger than the node may be", null);
+                        tree.Apply(e.type, e.data);
+                        if (tree.bytes > timings.maxNodeBytes) return ($"the node grew past {timings.maxNodeBytes} bytes", null);
+                        if (Changed(tree.value)) onChange(Remember(tree.value));
                         break;
                     case "keep-alive":
                         break;
                     case "cancel":
-                        return (gotValue, "the database cancelled it: " + Shorten(e.data));
+                        return ("the database cancelled it: " + Shorten(e.data), null);
                     case "auth_revoked":
-                        return (gotValue, "the database revoked its credential");
+                        return ("the database revoked its credential", null);
                 }
             }
-            return (gotValue, "the server closed it");
+            return ("the server closed it", null);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
-            return (gotValue, "the game is closing");
+            return ("the game is closing", null);
         }
         catch (EventStreamException e)
         {
-            return (gotValue, e.Message);
+            return (e.Message, e.retryAfter);
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or JsonException or ArgumentException or InvalidOperationException or HttpRequestException or IOException)
         {
-            return (gotValue, "a garbled event: " + e.Message);
+            return ("a garbled event: " + Shorten(e.Message), null);
         }
+    }
+
+    private bool Changed(JsonNode? value) => !handedAny || !JsonNode.DeepEquals(value, lastHanded);
+
+    /// <summary>Keeps a copy of the value handed on and returns another for the handler to own.</summary>
+    private JsonNode? Remember(JsonNode? value)
+    {
+        lastHanded = value?.DeepClone();
+        handedAny = true;
+        return value?.DeepClone();
     }
 
     private static string Shorten(string text) => text.Length <= 200 ? text : text[..200] + "…";
