@@ -119,7 +119,7 @@ internal static class ProcessBench
     }
 
     /// <summary>User and system CPU time of the process and all its threads, from /proc.</summary>
-    private static double CpuSeconds(int pid)
+    internal static double CpuSeconds(int pid)
     {
         var fields = File.ReadAllText($"/proc/{pid}/stat").Split(')')[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         // After the name: state is field 3, utime 14 and stime 15 (1-based over the whole line).

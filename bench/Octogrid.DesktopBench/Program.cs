@@ -7,6 +7,7 @@ namespace Octogrid.DesktopBench;
 ///   start    — process start to first frame, the game beside a bare raylib window
 ///   frames   — the worst frames over the board build and a six-line clear in the real window (xdotool)
 ///   processes — first frame, board ready, memory and CPU at rest, the game beside bare programs (alternating runs)
+///   cover    — CPU while the test interstitial stands, the game beside bare programs showing it (alternating runs)
 ///   servers  — the start and first seconds with the servers named but unreachable, beside none named
 ///   pictures — frames, memory and the picture cache against a server sending the largest pictures and names
 /// </summary>
@@ -27,6 +28,13 @@ public static class Program
             case "processes":
                 ProcessBench.Run(Runs(args, 5));
                 return 0;
+            case "cover":
+                CoverBench.Run(Runs(args, 3));
+                return 0;
+            case "bare-cover":
+                return CoverBench.BareCover(keep: false);
+            case "bare-cover-kept":
+                return CoverBench.BareCover(keep: true);
             case "draw":
                 DrawBench.Run();
                 return 0;
@@ -48,7 +56,7 @@ public static class Program
                 StartBench.Run(10);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|frames [runs]|servers [runs]|pictures [runs]|all]");
+                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|cover [runs]|frames [runs]|servers [runs]|pictures [runs]|all]");
                 return 2;
         }
     }

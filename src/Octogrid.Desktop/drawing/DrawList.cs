@@ -26,6 +26,10 @@ internal sealed class DrawList
         ScissorEnd,
         BlendBegin,
         BlendEnd,
+        RoundedRectangle,
+        Circle,
+        CircleLines,
+        Line,
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -64,6 +68,16 @@ internal sealed class DrawList
 
     public void DrawTextCodepoint(Font font, int codepoint, Vector2 position, float fontSize, Color tint)
         => Add(new Command { kind = Kind.Glyph, font = font, codepoint = codepoint, origin = position, rotation = fontSize, tint = tint });
+
+    public void DrawRectangleRounded(Rectangle rec, float roundness, int segments, Color color)
+        => Add(new Command { kind = Kind.RoundedRectangle, dest = rec, rotation = roundness, codepoint = segments, tint = color });
+
+    public void DrawCircleV(Vector2 centre, float radius, Color color) => Add(new Command { kind = Kind.Circle, origin = centre, rotation = radius, tint = color });
+
+    public void DrawCircleLinesV(Vector2 centre, float radius, Color color) => Add(new Command { kind = Kind.CircleLines, origin = centre, rotation = radius, tint = color });
+
+    public void DrawLineEx(Vector2 start, Vector2 end, float thick, Color color)
+        => Add(new Command { kind = Kind.Line, origin = start, dest = new Rectangle(end.X, end.Y, 0, 0), rotation = thick, tint = color });
 
     public void BeginScissorMode(int x, int y, int width, int height)
         => Add(new Command { kind = Kind.ScissorBegin, dest = new Rectangle(x, y, width, height) });
@@ -110,6 +124,18 @@ internal sealed class DrawList
                     break;
                 case Kind.BlendEnd:
                     Raylib.EndBlendMode();
+                    break;
+                case Kind.RoundedRectangle:
+                    Raylib.DrawRectangleRounded(c.dest, c.rotation, c.codepoint, c.tint);
+                    break;
+                case Kind.Circle:
+                    Raylib.DrawCircleV(c.origin, c.rotation, c.tint);
+                    break;
+                case Kind.CircleLines:
+                    Raylib.DrawCircleLinesV(c.origin, c.rotation, c.tint);
+                    break;
+                case Kind.Line:
+                    Raylib.DrawLineEx(c.origin, new Vector2(c.dest.X, c.dest.Y), c.rotation, c.tint);
                     break;
             }
         }

@@ -25,6 +25,7 @@ internal sealed class AdOverlay
     private static readonly RColor Tag = new(255, 208, 64, 255);
 
     private readonly AdStandIn? ads;
+    private readonly DrawList cover = new();
     private bool swallowUntilRelease;
     private Rectangle closeButton;
     private Rectangle skipButton;
@@ -108,9 +109,25 @@ internal sealed class AdOverlay
     /// <summary>The covering advert over the whole window (drawn last, above everything).</summary>
     public void DrawCover(int windowWidth, int windowHeight, FontCache fonts, float dpiScale)
     {
+        if (!IsCovering) return;
+        RecordCover(cover, windowWidth, windowHeight, fonts, dpiScale);
+        cover.Replay();
+    }
+
+    /// <summary>
+    /// Records the covering advert into <paramref name="into"/> (emptied first), nothing drawn: it is
+    /// opaque over the whole window, so the list is the whole frame while it is up, and the window
+    /// draws it only when it differs from the one on the screen (the countdown's digit, the close button,
+    /// the video's progress). Its buttons take clicks where this frame's list puts them.
+    /// </summary>
+    public void RecordCover(DrawList into, int windowWidth, int windowHeight, FontCache fonts, float dpiScale)
+    {
+        into.Clear();
+        closeButton = default;
+        skipButton = default;
         if (ads?.Showing is not { } ad) return;
         var scale = MathF.Max(1f, dpiScale);
-        Raylib.DrawRectangle(0, 0, windowWidth, windowHeight, Backdrop);
+        into.DrawRectangle(0, 0, windowWidth, windowHeight, Backdrop);
         var card = Letterbox.Fit(windowWidth, windowHeight);
         var k = card.height / 1280f;
         var cx = card.x + card.width / 2f;
@@ -118,55 +135,53 @@ internal sealed class AdOverlay
 
         // The "creative": a bold panel in the network's colours, plainly a test.
         var panel = new Rectangle(card.x + 60 * k, card.y + 260 * k, card.width - 120 * k, 560 * k);
-        Raylib.DrawRectangleRounded(panel, 0.08f, 8, NetworkColour(ad.network));
+        into.DrawRectangleRounded(panel, 0.08f, 8, NetworkColour(ad.network));
         for (var i = 0; i < 5; i++)
-            Raylib.DrawRectangle((int)(panel.X + (70 + i * 100) * k), (int)(panel.Y + 380 * k), (int)(60 * k), (int)(120 * k), new RColor(255, 255, 255, 36));
-        Text(fonts, "TEST AD", cx, panel.Y + 110 * k, panel.Width, 92 * k, scale, Tag);
-        Text(fonts, ad.network, cx, panel.Y + 230 * k, panel.Width, 64 * k, scale, Ink);
-        Text(fonts, video ? "rewarded video" : "interstitial", cx, panel.Y + 310 * k, panel.Width, 36 * k, scale, Ink);
-        Text(fonts, "A stand-in for the network's advert.\nNothing here is real.", cx, card.y + 930 * k, card.width, 30 * k, scale, Muted);
+            into.DrawRectangle((int)(panel.X + (70 + i * 100) * k), (int)(panel.Y + 380 * k), (int)(60 * k), (int)(120 * k), new RColor(255, 255, 255, 36));
+        Text(into, fonts, "TEST AD", cx, panel.Y + 110 * k, panel.Width, 92 * k, scale, Tag);
+        Text(into, fonts, ad.network, cx, panel.Y + 230 * k, panel.Width, 64 * k, scale, Ink);
+        Text(into, fonts, video ? "rewarded video" : "interstitial", cx, panel.Y + 310 * k, panel.Width, 36 * k, scale, Ink);
+        Text(into, fonts, "A stand-in for the network's advert.\nNothing here is real.", cx, card.y + 930 * k, card.width, 30 * k, scale, Muted);
 
-        closeButton = default;
-        skipButton = default;
         var corner = new Vector2(card.x + card.width - 70 * k, card.y + 70 * k);
         var radius = 40 * k;
         if (!video)
         {
-            if (ads.CanClose) DrawCloseButton(corner, radius);
+            if (ads.CanClose) RecordCloseButton(into, corner, radius);
             else
             {
-                Raylib.DrawCircleLinesV(corner, radius, Muted);
-                Text(fonts, Seconds[Math.Clamp((int)Math.Ceiling(ads.CountdownLeft), 0, Seconds.Length - 1)], corner.X, corner.Y, radius * 2, 40 * k, scale, Ink);
+                into.DrawCircleLinesV(corner, radius, Muted);
+                Text(into, fonts, Seconds[Math.Clamp((int)Math.Ceiling(ads.CountdownLeft), 0, Seconds.Length - 1)], corner.X, corner.Y, radius * 2, 40 * k, scale, Ink);
             }
             return;
         }
 
         var bar = new Rectangle(card.x + 60 * k, card.y + 1060 * k, card.width - 120 * k, 22 * k);
-        Raylib.DrawRectangleRec(bar, new RColor(60, 66, 100, 255));
-        Raylib.DrawRectangleRec(bar with { Width = bar.Width * (float)ads.Progress }, Tag);
+        into.DrawRectangleRec(bar, new RColor(60, 66, 100, 255));
+        into.DrawRectangleRec(bar with { Width = bar.Width * (float)ads.Progress }, Tag);
         if (ads.CanClose)
         {
-            Text(fonts, "Reward earned", cx, card.y + 1150 * k, card.width, 40 * k, scale, Tag);
-            DrawCloseButton(corner, radius);
+            Text(into, fonts, "Reward earned", cx, card.y + 1150 * k, card.width, 40 * k, scale, Tag);
+            RecordCloseButton(into, corner, radius);
         }
         else if (ads.CanSkip)
         {
             skipButton = new Rectangle(card.x + card.width - 260 * k, card.y + 1120 * k, 200 * k, 70 * k);
-            Raylib.DrawRectangleRounded(skipButton, 0.5f, 8, new RColor(60, 66, 100, 255));
-            Text(fonts, "Skip  >", skipButton.X + skipButton.Width / 2, skipButton.Y + skipButton.Height / 2, skipButton.Width, 34 * k, scale, Ink);
-            Text(fonts, "skip: no reward", card.x + 200 * k, card.y + 1155 * k, 320 * k, 26 * k, scale, Muted);
+            into.DrawRectangleRounded(skipButton, 0.5f, 8, new RColor(60, 66, 100, 255));
+            Text(into, fonts, "Skip  >", skipButton.X + skipButton.Width / 2, skipButton.Y + skipButton.Height / 2, skipButton.Width, 34 * k, scale, Ink);
+            Text(into, fonts, "skip: no reward", card.x + 200 * k, card.y + 1155 * k, 320 * k, 26 * k, scale, Muted);
         }
     }
 
-    private void DrawCloseButton(Vector2 centre, float radius)
+    private void RecordCloseButton(DrawList into, Vector2 centre, float radius)
     {
         closeButton = new Rectangle(centre.X - radius, centre.Y - radius, radius * 2, radius * 2);
-        Raylib.DrawCircleV(centre, radius, new RColor(235, 238, 250, 255));
+        into.DrawCircleV(centre, radius, new RColor(235, 238, 250, 255));
         var d = radius * 0.42f;
         var w = MathF.Max(2f, radius * 0.16f);
         var ink = new RColor(20, 22, 36, 255);
-        Raylib.DrawLineEx(centre + new Vector2(-d, -d), centre + new Vector2(d, d), w, ink);
-        Raylib.DrawLineEx(centre + new Vector2(-d, d), centre + new Vector2(d, -d), w, ink);
+        into.DrawLineEx(centre + new Vector2(-d, -d), centre + new Vector2(d, d), w, ink);
+        into.DrawLineEx(centre + new Vector2(-d, d), centre + new Vector2(d, -d), w, ink);
     }
 
     private static RColor NetworkColour(string network) => network switch
@@ -179,4 +194,7 @@ internal sealed class AdOverlay
 
     private static void Text(FontCache fonts, string text, float cx, float cy, float width, float size, float scale, RColor tint)
         => TextDrawer.Draw(fonts.Get(size * scale), text, cx, cy, width, size, TextAlign.Center, tint);
+
+    private static void Text(DrawList into, FontCache fonts, string text, float cx, float cy, float width, float size, float scale, RColor tint)
+        => TextDrawer.Draw(fonts.Get(size * scale), text, cx, cy, width, size, TextAlign.Center, tint, into);
 }

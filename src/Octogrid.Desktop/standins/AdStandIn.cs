@@ -1,4 +1,3 @@
-using System.Globalization;
 using Octogrid.Platform.Adverts;
 using Octogrid.Platform.Hosting;
 
@@ -26,24 +25,27 @@ public sealed class AdStandIn : IAdScript
     public const double SkipAfter = 1;
 
     private readonly Host host;
-    private readonly double latency;
-    private readonly double fillRate;
-    private readonly Random? dice;
+    private readonly AdAnswers answers;
+    private readonly Random dice;
     private readonly List<(double due, Action answer)> pending = new();
+    private readonly Dictionary<ScriptedAd, Cover> covers = new();
     private double now;
-    private ScriptedAd? showing;
-    private double shownAt;
-    private bool ending;
 
-    /// <param name="fillRate">Share of loads that fill, 0..1.</param>
-    /// <param name="seed">Seeds the fill draws, when the rate is neither 0 nor 1.</param>
-    public AdStandIn(Host host, ScriptedAdSdk sdk, double fillRate = 1, double latency = DefaultLatency, int? seed = null)
+    /// <summary>When a covering advert opened, and whether its end is on its way to the frame thread.</summary>
+    private sealed class Cover(double shownAt)
+    {
+        public readonly double shownAt = shownAt;
+        public bool ending;
+    }
+
+    /// <param name="answers">How each network answers: its fill rate and latency (every load fills after <see cref="DefaultLatency"/> when null).</param>
+    /// <param name="seed">Seeds the fill draws of the networks whose rate is neither 0 nor 1.</param>
+    public AdStandIn(Host host, ScriptedAdSdk sdk, AdAnswers? answers = null, int? seed = null)
     {
         this.host = host;
         Sdk = sdk;
-        this.latency = latency;
-        this.fillRate = Math.Clamp(fillRate, 0, 1);
-        if (this.fillRate is > 0 and < 1) dice = seed is { } s ? new Random(s) : new Random();
+        this.answers = answers ?? AdAnswers.Default;
+        dice = seed is { } s ? new Random(s) : new Random();
         sdk.Vungle.RewardedPlacements.Add(Settings.Config.VUNGLE_REWARD);
         sdk.Script = this;
     }
@@ -51,32 +53,32 @@ public sealed class AdStandIn : IAdScript
     public ScriptedAdSdk Sdk { get; }
 
     /// <summary>
-    /// The advert device for <c>OCTOGRID_ADS</c>: "fill" (the default) fills every load,
-    /// "nofill" none, "fill:0.3" three in ten; "off" gives advert SDKs that never answer.
-    /// Anything else is treated as the default and reported in <paramref name="problem"/>.
+    /// The advert device for <c>OCTOGRID_ADS</c> (see <see cref="AdAnswers"/>): the stand-in with the
+    /// fill rates and latencies asked for, or with "off" advert SDKs that never answer. What cannot be
+    /// read is left out and reported in <paramref name="problem"/>, once for the whole value.
     /// </summary>
     public static IAdSdk FromEnvironment(string? value, Host host, int? seed, out AdStandIn? standIn, out string? problem)
     {
-        problem = null;
         standIn = null;
-        var mode = (value ?? "").Trim().ToUpperInvariant();
-        if (mode == "OFF") return new NullAdSdk();
-        var rate = 1.0;
-        if (mode == "NOFILL") rate = 0;
-        else if (mode.StartsWith("FILL:", StringComparison.Ordinal)
-            && double.TryParse(mode.AsSpan(5), NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && r is >= 0 and <= 1)
-            rate = r;
-        else if (mode is not ("" or "FILL")) problem = $"OCTOGRID_ADS={value} is not off, fill, nofill or fill:<0..1>; every advert fills";
+        var answers = AdAnswers.Parse(value, out problem);
+        if (answers.isOff) return new NullAdSdk();
         var sdk = new ScriptedAdSdk();
-        standIn = new AdStandIn(host, sdk, rate, seed: seed);
+        standIn = new AdStandIn(host, sdk, answers, seed);
         return sdk;
     }
 
-    /// <summary>The covering advert on screen, if any.</summary>
-    public ScriptedAd? Showing => showing is { isShowing: true } ? showing : null;
+    /// <summary>
+    /// The covering advert on top, if any. Adverts that open over one another stand in a pile:
+    /// closing the top one shows the one beneath, and the game is uncovered once the last has gone.
+    /// </summary>
+    public ScriptedAd? Showing => Sdk.CoveringAd;
 
-    /// <summary>Seconds the covering advert has been up.</summary>
-    public double ShownFor => Showing is null ? 0 : now - shownAt;
+    /// <summary>Seconds the covering advert on top has been up.</summary>
+    public double ShownFor => Top is { } c ? now - c.shownAt : 0;
+
+    private Cover? Top => Showing is { } ad && covers.TryGetValue(ad, out var c) ? c : null;
+
+    private bool TopEnding => Top?.ending ?? false;
 
     public bool IsVideo => Showing?.format == AdFormat.RewardedVideo;
 
@@ -86,9 +88,9 @@ public sealed class AdStandIn : IAdScript
     /// <summary>0..1: how much of the rewarded video has played.</summary>
     public double Progress => IsVideo ? Math.Clamp(ShownFor / VideoSeconds, 0, 1) : 0;
 
-    public bool CanClose => Showing != null && !ending && (IsVideo ? Progress >= 1 : CountdownLeft <= 0);
+    public bool CanClose => Showing != null && !TopEnding && (IsVideo ? Progress >= 1 : CountdownLeft <= 0);
 
-    public bool CanSkip => IsVideo && !ending && Progress < 1 && ShownFor >= SkipAfter;
+    public bool CanSkip => IsVideo && !TopEnding && Progress < 1 && ShownFor >= SkipAfter;
 
     /// <summary>The banner on screen: its network and whether it stands at the top.</summary>
     public ScriptedAd? Banner => Sdk.VisibleBanner;
@@ -97,6 +99,10 @@ public sealed class AdStandIn : IAdScript
     public void Update(double seconds)
     {
         now = seconds;
+        // An advert that was already up when the stand-in took over counts from now.
+        var up = Sdk.Covering;
+        for (var i = 0; i < up.Count; i++)
+            if (!covers.ContainsKey(up[i])) covers[up[i]] = new Cover(now);
         for (var i = 0; i < pending.Count; i++)
         {
             if (pending[i].due > now) continue;
@@ -123,26 +129,26 @@ public sealed class AdStandIn : IAdScript
 
     private void End(bool completed)
     {
-        var ad = showing!;
-        ending = true;
+        var ad = Showing!;
+        Top!.ending = true;
         host.RunOnFrameThread(() => ad.EndShow(completed));
     }
 
-    public void InitAsked(string network, Action complete) => pending.Add((now + latency, complete));
+    public void InitAsked(string network, Action complete) => pending.Add((now + answers.LatencyFor(network), complete));
 
     public void LoadAsked(ScriptedAd ad)
     {
+        var rate = answers.FillFor(ad.network);
 #pragma warning disable CA5394 // whether a stand-in advert fills, not a secret
-        var fills = dice is null ? fillRate >= 1 : dice.NextDouble() < fillRate;
+        var fills = rate is > 0 and < 1 ? dice.NextDouble() < rate : rate >= 1;
 #pragma warning restore CA5394
-        pending.Add((now + latency, fills ? ad.CompleteLoad : () => ad.FailLoad("No fill")));
+        pending.Add((now + answers.LatencyFor(ad.network), fills ? ad.CompleteLoad : () => ad.FailLoad("No fill")));
     }
 
     public void ShowStarted(ScriptedAd ad)
     {
         if (ad.format == AdFormat.Banner) return;
-        showing = ad;
-        shownAt = now;
-        ending = false;
+        foreach (var gone in covers.Keys.Where(a => !a.isShowing).ToList()) covers.Remove(gone);
+        covers[ad] = new Cover(now);
     }
 }

@@ -167,7 +167,7 @@ internal sealed class GameWindow
             Servers = MakerServer.FromBuild(),
             persistentDataPath = options.dataDir,
         };
-        // The advert networks' stand-ins (OCTOGRID_ADS=off|fill|nofill); the overlay draws their adverts.
+        // The advert networks' stand-ins (OCTOGRID_ADS: off, or fill rates and latencies, see AdAnswers); the overlay draws their adverts.
         host.Ads = AdStandIn.FromEnvironment(Environment.GetEnvironmentVariable("OCTOGRID_ADS"), host, seed, out var standIn, out var problem);
         if (problem != null) log.Warning(problem);
         adverts = new AdOverlay(standIn, Environment.GetEnvironmentVariable("OCTOGRID_ADS_DEMO") == "1");
@@ -182,8 +182,9 @@ internal sealed class GameWindow
 
     private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks, FramePacer pacer)
     {
-        var overlayWasShowing = false;
         FocusRingOverlay.Shape? ring = null, ringShown = null;
+        var covering = false;
+        (bool, string?, int) overlayLook = default, overlayShown = default;
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             frameLog?.BeginFrame();
@@ -211,16 +212,19 @@ internal sealed class GameWindow
                 if (loading.LoadingScreenReady) host.Step(Math.Clamp(dt, 0f, WindowOptions.LongestFrame));
                 TellWhenProgressIsNotSaved(host);
                 runtimePictures.UploadReady(renderer.Textures);
-                if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.pixelsPerUnit, pacer.Next);
+                // An advert that covers the game is opaque over the whole window: its own calls are the
+                // whole frame, and like any frame it is drawn only when it differs from the one shown.
+                covering = adverts.IsCovering;
+                if (covering) RecordCover(fonts, pacer.Next);
+                else if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.pixelsPerUnit, pacer.Next);
                 else Renderer.RecordPlain(pacer.Next, box, LoadingScene.BackgroundColor);
-                // The overlays draw straight to the screen, and the toast moves: while one is up, every frame is drawn.
-                var overlayShowing = leaderboardView.IsOpen || toast.Opacity(Raylib.GetTime()) > 0 || adverts.IsCovering;
+                // The card and the toast draw straight to the screen over the frame: it is drawn again
+                // when either changes (the card opens or closes, the toast fades by a step), not while they stand.
+                overlayLook = OverlayLook(covering);
                 // The focus ring is drawn again when it has moved or breathed by a pixel, and once after it goes.
-                ring = FocusRingOverlay.At(host, box, Raylib.GetTime());
+                ring = covering ? null : FocusRingOverlay.At(host, box, Raylib.GetTime());
                 var ringChanged = ring != ringShown;
-                // The frame after an overlay goes is drawn too, so that it does not stay on the screen.
-                draw = pacer.MustDraw(overlayShowing || overlayWasShowing || ringChanged, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                overlayWasShowing = overlayShowing;
+                draw = pacer.MustDraw(overlayLook != overlayShown || ringChanged, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             }
             audio?.Update();
             if (draw)
@@ -229,10 +233,13 @@ internal sealed class GameWindow
                 pacer.Next.Replay();
                 FocusRingOverlay.Draw(ring);
                 ringShown = ring;
-                adverts.DrawBanner(layout, fonts, frame.Scale.pixelsPerUnit);
-                leaderboardView.Draw(box, fonts, frame.Scale.pixelsPerUnit);
-                toast.Draw(box, fonts, frame.Scale.pixelsPerUnit, Raylib.GetTime());
-                adverts.DrawCover(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fonts, frame.Scale.pixelsPerUnit);
+                overlayShown = overlayLook;
+                if (!covering)
+                {
+                    adverts.DrawBanner(layout, fonts, frame.Scale.pixelsPerUnit);
+                    leaderboardView.Draw(box, fonts, frame.Scale.pixelsPerUnit);
+                    toast.Draw(box, fonts, frame.Scale.pixelsPerUnit, Raylib.GetTime());
+                }
                 frameLog?.EndWork(drawn: true);
                 Raylib.EndDrawing();
                 pacer.Shown(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -245,6 +252,21 @@ internal sealed class GameWindow
             marks.AfterFrame(host);
             pacer.WaitForNextFrame();
         }
+    }
+
+    /// <summary>Records the covering advert as the whole frame, its letters from the sizes this frame asks for.</summary>
+    private void RecordCover(FontCache fonts, DrawList into)
+    {
+        fonts.BeginFrame();
+        adverts.RecordCover(into, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fonts, frame.Scale.pixelsPerUnit);
+    }
+
+    /// <summary>What the card and the toast show over the frame: the card open with its list, the toast's opacity in the steps it is drawn in. Nothing under a cover.</summary>
+    private (bool, string?, int) OverlayLook(bool covered)
+    {
+        if (covered) return default;
+        var card = leaderboardView.IsOpen;
+        return (card, card ? leaderboardView.Lines : null, (int)(toast.Opacity(Raylib.GetTime()) * 255));
     }
 
     private void TellWhenProgressIsNotSaved(Host host)

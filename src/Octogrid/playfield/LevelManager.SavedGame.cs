@@ -16,25 +16,35 @@ public sealed partial class LevelManager
     /// <summary>More than this many seconds away brings an advert on the return.</summary>
     public const long ReturnAdvertSeconds = 90;
 
+    /// <summary>
+    /// Going to the background saves the game first, so that nothing the return advert does can
+    /// keep it from being saved; then the return advert's clock runs.
+    /// </summary>
     protected internal override void OnApplicationPause(bool pause)
     {
-        if (Store.Get(StoreKeys.ShowApp) == 1)
+        if (pause) SaveGame();
+        ReturnAdvert(pause);
+    }
+
+    /// <summary>
+    /// Once the other apps are shown: leaving records the time; coming back after more than
+    /// <see cref="ReturnAdvertSeconds"/> away, with no game over, asks for an interstitial, unless
+    /// an advert still covers the game (one advert over another would need closing twice).
+    /// </summary>
+    private void ReturnAdvert(bool pause)
+    {
+        if (Store.Get(StoreKeys.ShowApp) != 1 || isXFocus) return;
+        if (pause)
         {
-            if (!isXFocus && pause)
-            {
-                timeStPause = GameHelper.systemCurrentSecond();
-            }
-            else if (!isXFocus && !pause && !AlpTileGenerator.Instance.isGameOver)
-            {
-                isXFocus = true;
-                var now = GameHelper.systemCurrentSecond();
-                var elapsed = now - timeStPause;
-                timeStPause = now;
-                if (elapsed > ReturnAdvertSeconds) AdsManager.Instance.ShowInterstitialAds();
-            }
+            timeStPause = GameHelper.systemCurrentSecond();
+            return;
         }
-        if (!pause) return;
-        SaveGame();
+        if (AlpTileGenerator.Instance is not { isGameOver: false }) return;
+        isXFocus = true;
+        var now = GameHelper.systemCurrentSecond();
+        var elapsed = now - timeStPause;
+        timeStPause = now;
+        if (elapsed > ReturnAdvertSeconds && !Host.isCovered) AdsManager.Instance?.ShowInterstitialAds();
     }
 
     /// <summary>Losing the focus arms the return advert; gaining it changes nothing.</summary>

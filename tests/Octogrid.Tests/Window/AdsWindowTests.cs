@@ -107,6 +107,120 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    /// <summary>The countdown's digit in the card's corner, as a few brightnesses around its middle.</summary>
+    private static string CountdownLook(Screenshot shot)
+    {
+        var (cx, cy) = CloseButton(shot);
+        var step = Math.Max(2, (int)(8 * Letterbox.Fit(shot.Width, shot.Height).height / 1280f));
+        var look = new System.Text.StringBuilder();
+        for (var dy = -1; dy <= 1; dy++)
+            for (var dx = -1; dx <= 1; dx++)
+                look.Append(Brightness(shot.Mean(cx + dx * step, cy + dy * step, 1)) > 120 ? '#' : '.');
+        return look.ToString();
+    }
+
+    /// <summary>
+    /// The interstitial is drawn only when it changes: its countdown still ticks on the screen, and
+    /// the close button comes when the countdown ends, not later.
+    /// </summary>
+    [Fact]
+    public void TheInterstitial_IsDrawnOnlyWhenItChanges_ItsCountdownTicks_AndItsCloseButtonComesOnTime()
+    {
+        x.Require();
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, GameOverBoard());
+            var log = Path.Combine(dir, "frames.txt");
+            using var game = new GameProcess(x, dir, Ads("fill", new Dictionary<string, string?> { ["OCTOGRID_FRAME_LOG"] = log }));
+            game.WaitForWindow();
+            var (shot, failure) = game.ShotUntil(InterstitialShown, 20_000);
+            var seen = System.Diagnostics.Stopwatch.StartNew();
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-countdown-first") + ")\n" + game.Output);
+            Assert.False(CloseShown(shot), "the interstitial could be closed at once");
+            var digit = CountdownLook(shot);
+            (shot, failure) = game.ShotUntil(s => CloseShown(s) || CountdownLook(s) != digit ? null : "the countdown's digit stands still", 2_500);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-countdown-stuck") + ")");
+            (shot, failure) = game.ShotUntil(s => CloseShown(s) ? null : "no close button yet", 6_000);
+            var after = seen.Elapsed.TotalSeconds;
+            Assert.True(failure is null, "the countdown never ended (screenshot: " + GameProcess.Keep(shot, "ads-countdown-late") + ")");
+            Assert.True(after <= AdStandIn.InterstitialCountdown + 1.5, $"the close button came {after:F1} s after the advert was seen");
+            Assert.Null(InterstitialShown(shot));
+
+            // Standing with nothing to change, it is drawn again only to refresh the window (twice a second).
+            var standing = System.Diagnostics.Stopwatch.StartNew();
+            (shot, failure) = game.ShotUntil(s => CloseShown(s) && InterstitialShown(s) is null
+                ? standing.Elapsed.TotalSeconds < 2.5 ? "standing" : null
+                : "the advert went", 5_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-standing") + ")");
+            AssertFewDrawnAtTheEnd(game, log, "under the standing advert");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>
+    /// Ends the game and reads its frame log (OCTOGRID_FRAME_LOG at <paramref name="log"/>): of the frames in
+    /// its last 2 s, hardly any were drawn (twice a second the window is refreshed, and one frame may fall on a change).
+    /// </summary>
+    internal static void AssertFewDrawnAtTheEnd(GameProcess game, string log, string what)
+    {
+        game.Terminate();
+        Assert.Equal(0, game.WaitForExit());
+        var frames = File.ReadAllLines(log).Skip(1).Select(l => l.Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToList();
+        var end = frames[^1][0];
+        var last = frames.Where(f => f[0] > end - 2000).ToList();
+        var drawn = last.Count(f => f[3] > 0);
+        Assert.True(last.Count > 60, $"only {last.Count} frames in the last 2 s");
+        Assert.True(drawn <= 7, $"{drawn} of the last {last.Count} frames {what} were drawn");
+    }
+
+    /// <summary>The wheel turned over the other-apps row while the interstitial covers the game-over panel moves nothing; once it has closed, the wheel scrolls the row.</summary>
+    [Fact]
+    public async Task TheWheelUnderTheInterstitial_LeavesTheOtherAppsRowWhereItIs()
+    {
+        x.Require();
+        await using var server = await Octogrid.Tools.LocalServer.LocalServer.Start(new Octogrid.Tools.LocalServer.ServerOptions { port = 0, updateText = "", promotion = false });
+        var dir = NewDataDir();
+        try
+        {
+            WriteStore(dir, GameOverBoard());
+            using var game = new GameProcess(x, dir, Ads("fill", new Dictionary<string, string?>
+            {
+                ["OCTOGRID_HOST_A"] = server.Authority,
+                ["OCTOGRID_HOST_B"] = server.Authority,
+            }));
+            var id = game.WaitForWindow();
+            var (shot, failure) = game.ShotUntil(InterstitialShown, 20_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-wheel-cover") + ")\n" + game.Output);
+            // Where the row stands beside the banner: under the advert, the pointer over it, the wheel turned to the row's end.
+            var area = GameArea(shot);
+            var (px, py) = CanvasPixel(shot, 0, RowY, area);
+            (shot, failure) = game.ShotUntil(s => CloseShown(s) ? null : "no close button yet", 6_000);
+            Assert.True(failure is null, "the countdown never ended");
+            game.XDo("mousemove", "--window", id, S(px), S(py));
+            for (var i = 0; i < 3; i++) game.XDo("click", "5", "sleep", "0.05");
+            PressEscape(game, id);
+            (shot, failure) = game.ShotUntil(s => InterstitialShown(s) is null ? "the advert still covers the game" : RowIcon(s, -255, Red, "red"), 5_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-wheel-after") + ")\n" + game.Output);
+
+            for (var i = 0; i < 3; i++) game.XDo("click", "5", "sleep", "0.05");
+            (shot, failure) = game.ShotUntil(s => RowIcon(s, -195, c => c.g > 120 && c.r < 110 && c.b < 130, "green"), 5_000);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-wheel-scrolled") + ")\n" + game.Output);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>Canvas height of the other-apps row on the game-over panel.</summary>
+    private const float RowY = -460f;
+
+    private static bool Red((double r, double g, double b) c) => c.r > 150 && c.g < 110 && c.b < 110;
+
+    private static string? RowIcon(Screenshot s, float x, Func<(double r, double g, double b), bool> test, string what)
+    {
+        var c = CanvasColour(s, x, RowY, 3, GameArea(s));
+        return test(c) ? null : $"no {what} icon at canvas ({x}, {RowY}): {Show(c)}";
+    }
+
     private static string? BannerShown(Screenshot s)
     {
         var strip = AdLayout.Fit(s.Width, s.Height, AdPosition.Bottom).banner!.Value;
@@ -178,27 +292,30 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    [Fact]
-    public void WithAdvertsOff_NoBannerAndNoInterstitialIsShown()
+    /// <summary>With adverts off, or at a game over before any advert has loaded (every network slow), neither shows.</summary>
+    [Theory]
+    [InlineData("off")]
+    [InlineData("latency:60")]
+    public void WithAdvertsOffOrNotYetLoaded_NoBannerAndNoInterstitialIsShown(string mode)
     {
         x.Require();
         var dir = NewDataDir();
         try
         {
             WriteStore(dir, GameOverBoard());
-            using var game = new GameProcess(x, dir, Ads("off"));
+            using var game = new GameProcess(x, dir, Ads(mode));
             game.WaitForWindow();
             var full = new Func<Screenshot, Letterbox>(s => Letterbox.Fit(s.Width, s.Height));
             var (shot, failure) = game.ShotUntil(s => Greenish(CanvasColour(s, 140, -65, 2, full(s)), "the Play again button"), 20_000);
-            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-off") + ")\n" + game.Output);
+            Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-" + mode.Replace(':', '-')) + ")\n" + game.Output);
             // An interstitial would come at once with the panel; watch for one for longer than the stand-in's delay.
             (shot, _) = game.ShotUntil(s => InterstitialShown(s) is null ? null : "no interstitial", 2500);
-            GameProcess.Keep(shot, "ads-off");
+            GameProcess.Keep(shot, "ads-" + mode.Replace(':', '-'));
             Assert.NotNull(InterstitialShown(shot));
             Assert.Null(Greenish(CanvasColour(shot, 140, -65, 2, full(shot)), "the Play again button"));
             var strip = AdLayout.Fit(shot.Width, shot.Height, AdPosition.Bottom).banner!.Value;
             var bottom = shot.Mean(strip.x + strip.width - strip.height / 5, strip.y + strip.height / 2, 1);
-            Assert.True(Distance(bottom, AudienceBlue) > 40, $"a banner shows with adverts off: {Show(bottom)}");
+            Assert.True(Distance(bottom, AudienceBlue) > 40, $"a banner shows with OCTOGRID_ADS={mode}: {Show(bottom)}");
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

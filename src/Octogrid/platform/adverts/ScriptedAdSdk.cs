@@ -15,8 +15,8 @@ namespace Octogrid.Platform.Adverts;
 public sealed class ScriptedAdSdk : IAdSdk
 {
     private readonly List<(string network, Action complete)> pendingInits = new();
+    private readonly List<ScriptedAd> covering = new();
     private IAdScript? script;
-    private int covering;
 
     public ScriptedAdSdk()
     {
@@ -67,12 +67,16 @@ public sealed class ScriptedAdSdk : IAdSdk
     /// <summary>Every covering advert that started showing, in order.</summary>
     public List<ScriptedAd> Shows { get; } = new();
 
-    public bool isCovering => covering > 0;
+    /// <summary>True while at least one covering advert is on screen: the game is uncovered when the last one has closed.</summary>
+    public bool isCovering => covering.Count > 0;
 
     public event EventHandler? CoveringChanged;
 
-    /// <summary>The advert on screen that covers the game, if any.</summary>
-    public ScriptedAd? CoveringAd => Ads.LastOrDefault(a => a.isShowing && a.format != AdFormat.Banner);
+    /// <summary>The covering adverts on screen, in the order they opened: the last one is on top.</summary>
+    public IReadOnlyList<ScriptedAd> Covering => covering;
+
+    /// <summary>The covering advert on top, if any.</summary>
+    public ScriptedAd? CoveringAd => covering.Count > 0 ? covering[^1] : null;
 
     /// <summary>The banner on screen: loaded, shown at the top or bottom, not destroyed. Audience Network's first.</summary>
     public ScriptedAd? VisibleBanner
@@ -132,17 +136,18 @@ public sealed class ScriptedAdSdk : IAdSdk
         if (ad.format != AdFormat.Banner)
         {
             Shows.Add(ad);
-            covering++;
-            if (covering == 1) CoveringChanged?.Invoke(this, EventArgs.Empty);
+            // An advert shown again while it is up (a placement loaded anew under itself) stays one cover: it closes once.
+            covering.Remove(ad);
+            covering.Add(ad);
+            if (covering.Count == 1) CoveringChanged?.Invoke(this, EventArgs.Empty);
         }
         script?.ShowStarted(ad);
     }
 
     internal void ShowEnded(ScriptedAd ad)
     {
-        if (ad.format == AdFormat.Banner || covering == 0) return;
-        covering--;
-        if (covering == 0) CoveringChanged?.Invoke(this, EventArgs.Empty);
+        if (ad.format == AdFormat.Banner || !covering.Remove(ad)) return;
+        if (covering.Count == 0) CoveringChanged?.Invoke(this, EventArgs.Empty);
     }
 
     internal static string Text(object? value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";

@@ -20,6 +20,7 @@ public sealed class PointerInput
     private readonly Queue<PointerEvent> pending = new();
     private bool down;
     private bool fedDown;
+    private bool held;
     private Vector2 fedPosition;
     private float wheelPending;
     private PointerTarget? pressedTarget;
@@ -29,8 +30,11 @@ public sealed class PointerInput
 
     public Vector2 position { get; private set; }
 
-    /// <summary>Whether the game sees the button down in this frame.</summary>
-    public bool isDown => down;
+    /// <summary>
+    /// Whether the game sees the button down in this frame: never while an advert covers the game,
+    /// nor for a press held from under the advert until it is let go (nothing under a cover moves).
+    /// </summary>
+    public bool isDown => down && !held && !host.isCovered;
 
     /// <summary>The button as the device last reported it (presses and releases not delivered yet included).</summary>
     internal bool isDeviceDown => fedDown;
@@ -80,13 +84,23 @@ public sealed class PointerInput
 
     internal void Deliver()
     {
-        scrollDelta = wheelPending;
+        // Wheel notches turned under a covering advert are dropped, not kept for after it.
+        scrollDelta = host.isCovered ? 0f : wheelPending;
         wheelPending = 0;
         if (host.isCovered)
         {
-            // Nothing under a covering advert is pressed or released: the button only follows the device.
+            // Nothing under a covering advert is pressed or released: the button only follows the
+            // device, and a press held from under it is not the game's, until it is let go.
             pending.Clear();
             down = fedDown;
+            held = fedDown;
+            position = fedPosition;
+            return;
+        }
+        if (held)
+        {
+            // The next change of a held button is its release: it ends the press the game never saw.
+            if (pending.TryDequeue(out var r) && !r.down) held = down = false;
             position = fedPosition;
             return;
         }

@@ -2,7 +2,10 @@ using Octogrid.Ads;
 using Octogrid.Desktop.StandIns;
 using Octogrid.Platform.Adverts;
 using Octogrid.Platform.Adverts.AdMob;
+using Octogrid.Platform.Adverts.AppEvents;
 using Octogrid.Platform.Adverts.Audience;
+using Octogrid.Platform.Adverts.Unity;
+using Octogrid.Platform.Adverts.Vungle;
 using Octogrid.Platform.Hosting;
 using Octogrid.Platform.Objects;
 
@@ -85,6 +88,56 @@ public class AdStandInTests
     }
 
     [Fact]
+    public void AnInterstitialOverAnother_ClosingTheTopOne_ShowsTheOneBeneath_AndOnlyClosingThatUncoversTheGame()
+    {
+        using var rig = new Rig();
+        rig.At(1);
+        rig.Ads.ShowInterstitialAds();
+        var first = rig.StandIn!.Showing!;
+        // The next network's advert loads while the first is up, and a second show puts it on top.
+        rig.At(2);
+        rig.Ads.ShowInterstitialAds();
+        var second = rig.StandIn.Showing!;
+        Assert.NotSame(first, second);
+        Assert.Equal(ScriptedAdMob.Name, second.network);
+        Assert.False(rig.StandIn.CanClose);
+
+        rig.At(2 + AdStandIn.InterstitialCountdown);
+        Assert.True(rig.StandIn.Close());
+        rig.Headless.Step();
+        Assert.True(rig.Host.isCovered);
+        Assert.Same(first, rig.StandIn.Showing);
+        // Its own countdown ran out beneath the other.
+        Assert.True(rig.StandIn.CanClose);
+        Assert.True(rig.StandIn.Close());
+        rig.Headless.Step();
+        Assert.Null(rig.StandIn.Showing);
+        Assert.False(rig.Host.isCovered);
+    }
+
+    [Fact]
+    public void AnAdvertAlreadyUpWhenTheStandInTakesOver_CanBeClosedAfterItsCountdown()
+    {
+        using var h = new HeadlessHost();
+        var sdk = new ScriptedAdSdk();
+        h.Host.Ads = sdk;
+        var ad = (ScriptedAdMobInterstitial)sdk.AdMob.CreateInterstitial("unit");
+        ad.LoadAd(new AdRequest());
+        ad.CompleteLoad();
+        ad.Show();
+        Assert.True(h.Host.isCovered);
+
+        var standIn = new AdStandIn(h.Host, sdk);
+        standIn.Update(10);
+        Assert.Same(ad, standIn.Showing);
+        Assert.False(standIn.Close());
+        standIn.Update(10 + AdStandIn.InterstitialCountdown);
+        Assert.True(standIn.Close());
+        h.Step();
+        Assert.False(h.Host.isCovered);
+    }
+
+    [Fact]
     public void ARewardedVideo_SkippedEarnsNothing_WatchedEarnsItsReward()
     {
         var heard = new List<string>();
@@ -155,6 +208,11 @@ public class AdStandInTests
     [InlineData("fill:0.25", true, false)]
     [InlineData("fill:2", true, true)]
     [InlineData("sometimes", true, true)]
+    [InlineData("fill:0.5,latency:3,admob:nofill", true, false)]
+    [InlineData(" Latency:2 , UNITY:fill:0.2 ", true, false)]
+    [InlineData("latency:-1", true, true)]
+    [InlineData("off,nofill", true, true)]
+    [InlineData("yahoo:nofill", true, true)]
     public void TheEnvironment_ChoosesTheAdvertDevice(string? value, bool standIn, bool reported)
     {
         using var h = new HeadlessHost();
@@ -162,5 +220,57 @@ public class AdStandInTests
         Assert.Equal(standIn, s != null);
         Assert.Equal(!standIn, sdk is NullAdSdk);
         Assert.Equal(reported, problem != null);
+    }
+
+    public static readonly TheoryData<string?, string, double, double> Answers = new()
+    {
+        { null, ScriptedAdMob.Name, 1, AdStandIn.DefaultLatency },
+        { "nofill", ScriptedVungle.Name, 0, AdStandIn.DefaultLatency },
+        { "fill:0.5,latency:3,admob:nofill", ScriptedAdMob.Name, 0, 3 },
+        { "fill:0.5,latency:3,admob:nofill", ScriptedAudienceNetwork.Name, 0.5, 3 },
+        // A network's own setting wins whatever the order; the other setting comes from the one for all.
+        { "admob:latency:9,latency:2,fill:0.25", ScriptedAdMob.Name, 0.25, 9 },
+        { "vungle:fill:0.75,vungle:latency:0", ScriptedVungle.Name, 0.75, 0 },
+        { "unity:nofill", ScriptedUnityAds.Name, 0, AdStandIn.DefaultLatency },
+        { "unity:nofill", ScriptedAppEvents.Name, 1, AdStandIn.DefaultLatency },
+        // What cannot be read is left out; the rest stands.
+        { "latency:abc,fill:0.5", ScriptedAdMob.Name, 0.5, AdStandIn.DefaultLatency },
+        { "latency:NaN,fill:-0.1,latency:601,admob:sometimes", ScriptedAdMob.Name, 1, AdStandIn.DefaultLatency },
+        { "latency:Infinity,audience:latency:1e400", ScriptedAudienceNetwork.Name, 1, AdStandIn.DefaultLatency },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void TheEnvironment_SetsEachNetworksFillAndLatency(string? value, string network, double fill, double latency)
+    {
+        var answers = AdAnswers.Parse(value, out _);
+        Assert.Equal(fill, answers.FillFor(network));
+        Assert.Equal(latency, answers.LatencyFor(network));
+    }
+
+    [Fact]
+    public void SettingsThatCannotBeRead_AreNamedInOneProblem()
+    {
+        AdAnswers.Parse("latency:abc,fill:0.5,admob:fill:7,off", out var problem);
+        Assert.NotNull(problem);
+        Assert.DoesNotContain('\n', problem);
+        foreach (var bad in new[] { "latency:abc", "admob:fill:7", "off" }) Assert.Contains(bad, problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ASlowNetwork_AndOneThatNeverFills_AreSeenAtAGameOver_AsNoInterstitial()
+    {
+        using var rig = new Rig("latency:3,admob:nofill");
+        rig.At(2.9);
+        Assert.False(rig.Ads.theAdsFacebook.isLoadedFull);
+        // Asked before anything has loaded: the waterfall finds nothing to show.
+        rig.Ads.ShowInterstitialAds();
+        Assert.Null(rig.StandIn!.Showing);
+        rig.At(3.1);
+        Assert.True(rig.Ads.theAdsFacebook.isLoadedFull);
+        rig.At(10);
+        Assert.All(rig.StandIn.Sdk.Ads.Where(a => a.network == ScriptedAdMob.Name && a.loads > 0), a => Assert.False(a.isLoaded));
+        rig.Ads.ShowInterstitialAds();
+        Assert.Equal(ScriptedAudienceNetwork.Name, rig.StandIn.Showing!.network);
     }
 }
