@@ -36,7 +36,7 @@ public sealed class BotPlayer(BoardGame game, int seed, bool eager = false)
         if (options.Count == 0) return false;
         var pick = Choose();
         var kind = game.KindIn(pick.slot);
-        var cells = Pieces.Cells(kind).Count;
+        var cells = PieceShapes.Cells(kind).Count;
         var before = game.Alp.score;
         var soundsBefore = game.Run.Audio.Played.Count;
 
@@ -78,7 +78,7 @@ public sealed class BotPlayer(BoardGame game, int seed, bool eager = false)
         {
             var kind = game.KindIn(slot);
             if (kind == 0) continue;
-            var cells = Pieces.Cells(kind);
+            var cells = PieceShapes.Cells(kind);
             for (var y = 0; y < 8; y++)
                 for (var x = 0; x < 8; x++)
                     if (board.Fits(cells, x, y)) options.Add((slot, x, y, board.LinesCleared(cells, x, y)));

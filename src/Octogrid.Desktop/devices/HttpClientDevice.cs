@@ -40,7 +40,7 @@ public sealed class HttpClientDevice : IHttpDevice, IDisposable
         };
         client = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
 #pragma warning restore CA2000
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("Octogrid/1.0");
+        client.DefaultRequestHeaders.UserAgent.ParseAdd(Start.ProductInfo.UserAgent);
     }
 
     private TimeSpan Shorter(TimeSpan asked) => ceiling is { } c && c.timeout < asked ? c.timeout : asked;

@@ -12,15 +12,33 @@ internal sealed partial class PosixFolderFlush : IFolderFlush
     public static readonly PosixFolderFlush Instance = new();
 
     private const int ReadOnly = 0;
-    private const int Directory = 0x10000;
 
     public void Flush(string folder)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var fd = Open(folder, ReadOnly | Directory);
+        var fd = OpenFolder(folder);
         if (fd < 0) return;
         _ = Fsync(fd);
         _ = Close(fd);
+    }
+
+    /// <summary>
+    /// Linux's O_DIRECTORY on <paramref name="architecture"/>, whose number differs between processors
+    /// (on arm64, x86-64's 0x10000 would be O_DIRECT); null where it is not known here.
+    /// </summary>
+    internal static int? DirectoryFlag(Architecture architecture) => architecture switch
+    {
+        Architecture.X64 or Architecture.X86 or Architecture.RiscV64 or Architecture.LoongArch64 or Architecture.S390x => 0x10000,
+        Architecture.Arm64 or Architecture.Arm or Architecture.Armv6 or Architecture.Ppc64le => 0x4000,
+        _ => null,
+    };
+
+    /// <summary>Opens <paramref name="folder"/> for reading, only if it is a folder: a descriptor, or −1.</summary>
+    internal static int OpenFolder(string folder)
+    {
+        // Without the flag, a data folder replaced by a named pipe would block the open.
+        if (DirectoryFlag(RuntimeInformation.ProcessArchitecture) is not { } directory) return -1;
+        return Open(folder, ReadOnly | directory);
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
@@ -30,5 +48,5 @@ internal sealed partial class PosixFolderFlush : IFolderFlush
     private static partial int Fsync(int fd);
 
     [LibraryImport("libc", EntryPoint = "close")]
-    private static partial int Close(int fd);
+    internal static partial int Close(int fd);
 }

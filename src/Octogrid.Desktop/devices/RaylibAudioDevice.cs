@@ -42,16 +42,40 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the sound output, or returns the null device (with one warning) when there is none.</summary>
     public static IAudioDevice Open(string soundsFolder, DebugLog log)
     {
+        QuietAlsa();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warning("no sound output could be opened; the game runs silently");
+            log.Warning(OperatingSystem.IsLinux()
+                ? "no sound output could be opened (no sound server such as PulseAudio or PipeWire answered, and ALSA has no device to play on); the game runs silently"
+                : "no sound output could be opened; the game runs silently");
             return new NullAudioDevice();
         }
         var device = new RaylibAudioDevice(soundsFolder, log);
         device.LoadClips();
         return device;
     }
+
+    /// <summary>
+    /// Linux: the ALSA library writes its own error lines to standard error while raylib's sound
+    /// library looks for a device (some thirty without a sound server); the game's one warning above
+    /// says what is missing instead. The same libasound that raylib opens gets a handler that drops them.
+    /// </summary>
+    private static unsafe void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || alsaQuieted) return;
+        alsaQuieted = true;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        // The library stays loaded: raylib's sound library opens this same one.
+        _ = ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)setHandler)(&DropAlsaError);
+    }
+
+    private static bool alsaQuieted;
+
+    /// <summary>ALSA's error handler (file, line, function, error, format, …): the line is dropped.</summary>
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    private static void DropAlsaError(nint file, int line, nint function, int error, nint format) { }
 
     public int ClipCount => clips.Count;
 

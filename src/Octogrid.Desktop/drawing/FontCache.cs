@@ -37,6 +37,7 @@ internal sealed class FontCache : IDisposable
     private readonly ConcurrentQueue<Raster> rasterised = new();
     private readonly Lazy<byte[]?> fileData;
     private long uses;
+    private Font? builtIn;
 
     /// <summary>A size rasterised off the frame thread: raylib's glyphs and rectangles and the premultiplied atlas, not yet on the GPU.</summary>
     private sealed class Raster
@@ -53,11 +54,21 @@ internal sealed class FontCache : IDisposable
         this.log = log;
         file = fontFile;
         fileData = new Lazy<byte[]?>(() => file is null ? null : File.ReadAllBytes(file), LazyThreadSafetyMode.ExecutionAndPublication);
-        if (file is null) log.Warning("no TrueType font was found (fc-match 'DejaVu Sans:bold'); texts use raylib's built-in font");
+        if (file is null) log.Warning($"the game's font {BundledFontFile} is missing and no other TrueType font was found (fc-match 'DejaVu Sans:bold'); texts use raylib's built-in font");
+        else if (file != BundledFontFile) log.Warning($"the game's font {BundledFontFile} is missing; texts use {file}");
     }
 
-    /// <summary>DejaVu Sans Bold (or what fontconfig offers instead), or null.</summary>
-    public static string? FindFontFile()
+    /// <summary>The game's own font, which every build and publish carries beside the program.</summary>
+    public static string BundledFontFile => Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>
+    /// The font to draw with: the game's own (<see cref="BundledFontFile"/>) when it is there, on every
+    /// system; otherwise DejaVu Sans Bold, or what fontconfig offers instead, where fontconfig is;
+    /// otherwise null (raylib's built-in font).
+    /// </summary>
+    public static string? FindFontFile() => File.Exists(BundledFontFile) ? BundledFontFile : AskFontconfig();
+
+    private static string? AskFontconfig()
     {
         try
         {
@@ -111,7 +122,7 @@ internal sealed class FontCache : IDisposable
     /// <summary>The font to draw letters <paramref name="pixelSize"/> high (already multiplied by the display scale).</summary>
     public Font Get(float pixelSize)
     {
-        if (file is null) return Raylib.GetFontDefault();
+        if (file is null) return BuiltIn();
         var (size, load) = policy.Choose(RasterSize(pixelSize));
         uses++;
         if (load)
@@ -126,7 +137,7 @@ internal sealed class FontCache : IDisposable
             else
             {
                 Preload(size);
-                if (fonts.Count == 0) return Raylib.GetFontDefault();
+                if (fonts.Count == 0) return BuiltIn();
                 size = policy.Nearest(size);
             }
         }
@@ -147,7 +158,7 @@ internal sealed class FontCache : IDisposable
     private unsafe Font Load(int size)
     {
         var font = Raylib.LoadFontEx(file!, size, Codepoints, Codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) return Raylib.GetFontDefault();
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) return BuiltIn();
         var image = Raylib.LoadImageFromTexture(font.Texture);
         ToPremultipliedGreyAlpha(ref image);
         var premultiplied = Raylib.LoadTextureFromImage(image);
@@ -268,9 +279,27 @@ internal sealed class FontCache : IDisposable
         lastUse.Remove(victim);
     }
 
-    private static void Unload(Font font)
+    private void Unload(Font font)
     {
+        if (builtIn is { } b && font.Texture.Id == b.Texture.Id) return;
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+    }
+
+    /// <summary>
+    /// Frame thread: raylib's built-in font with its atlas premultiplied like every other letter atlas
+    /// (raylib's own is white with coverage in alpha, which the premultiplied blend would draw as solid
+    /// boxes). Its glyphs and rectangles stay raylib's; only the atlas is this cache's.
+    /// </summary>
+    private Font BuiltIn()
+    {
+        if (builtIn is { } made) return made;
+        var font = Raylib.GetFontDefault();
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        ToPremultipliedGreyAlpha(ref image);
+        font.Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        builtIn = font;
+        return font;
     }
 
     private static int[] BuildSteps()
@@ -300,5 +329,7 @@ internal sealed class FontCache : IDisposable
         foreach (var f in fonts.Values) Unload(f);
         fonts.Clear();
         lastUse.Clear();
+        if (builtIn is { } b) Raylib.UnloadTexture(b.Texture);
+        builtIn = null;
     }
 }

@@ -6,8 +6,10 @@ using Octogrid.Platform.UI;
 namespace Octogrid.Desktop.StandIns;
 
 /// <summary>
-/// A short message near the bottom of the game: what the desktop does instead of the phone (a
-/// copied link), and that progress cannot be saved. A message may have several lines.
+/// A short message in a place of its own: what the desktop does instead of the phone (a copied
+/// link), and that progress cannot be saved. It stands in the band below the tray, which holds no
+/// control on any screen (the tray's pieces, the other-apps row and every card stand above it); a
+/// message too long for the band goes to the top of the screen. A message may have several lines.
 /// </summary>
 internal sealed class ToastOverlay
 {
@@ -39,16 +41,37 @@ internal sealed class ToastOverlay
         return Math.Min(1, Math.Min(t / 0.15, (seconds - t) / 0.4));
     }
 
+    /// <summary>Letter size and line pitch, and the room above and below the lines, in canvas units.</summary>
+    internal const float TextSize = 26, Padding = 18;
+
+    /// <summary>The canvas height (origin in the middle, y up) above which the band below the tray ends: the lowest point of any piece in the tray, and some room.</summary>
+    internal const float BandTop = -515;
+
+    /// <summary>Room between the message and the game's edge, in canvas units.</summary>
+    internal const float Margin = 8;
+
+    /// <summary>The message's place for <paramref name="lineCount"/> lines, in window units: in the band below the tray when it fits, else at the top.</summary>
+    internal static Rectangle Place(Letterbox box, int lineCount)
+    {
+        var k = box.height / 1280f;
+        var width = MathF.Min(box.width * 0.92f, 640 * k);
+        var height = (2 * Padding + lineCount * TextSize) * k;
+        var x = box.x + (box.width - width) / 2;
+        // The band: from the game's bottom edge (less the margin) up to BandTop.
+        var bandBottom = box.y + box.height - Margin * k;
+        var bandTop = box.y + box.height * 0.5f - BandTop * k;
+        var y = bandBottom - height >= bandTop ? bandBottom - height : box.y + Margin * k;
+        return new Rectangle(x, y, width, height);
+    }
+
     public void Draw(Letterbox box, FontCache fonts, float dpiScale, double now)
     {
         var a = Opacity(now);
         if (a <= 0) return;
         var k = box.height / 1280f;
-        var size = 28 * k;
-        var width = MathF.Min(box.width * 0.9f, 620 * k);
-        var height = (64 + (lines - 1) * 34) * k;
-        var pill = new Rectangle(box.x + (box.width - width) / 2, box.y + box.height * 0.86f + 32 * k - height / 2, width, height);
-        var round = 64 * k / height;
+        var size = TextSize * k;
+        var pill = Place(box, lines);
+        var round = MathF.Min(1f, 56 * k / pill.Height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawRectangleRounded(pill, round, 12, Premultiplied(20, 26, 60, 235 * a));
         Raylib.DrawRectangleRoundedLinesEx(pill, round, 12, MathF.Max(1f, 2 * k), Premultiplied(236, 190, 90, 255 * a));

@@ -76,7 +76,7 @@ internal sealed class StartUp : IDisposable
         owned = DataFolder.TryLock(dataDir, out var lockNote);
         logFile = owned is null ? null : OpenLogFile(Path.Combine(dataDir, "octogrid.log"));
         var log = new DebugLog(logFile, standardError);
-        log.Prepare();
+        log.Info(ProductInfo.StartLine());
         if (lockNote != null) log.Info(lockNote);
         if (owned is null) log.Warning($"another copy of the game is running on the data folder {dataDir}: this copy saves nothing and logs only here");
         quit = new QuitSignal();

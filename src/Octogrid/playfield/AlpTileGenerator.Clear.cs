@@ -82,6 +82,8 @@ public sealed partial class AlpTileGenerator
     private void ShowScorePopup(Vector3 at, int points)
     {
         var popup = ObjectPools.Instance.GetPooledObject(ObjectPools.ScorePopupEntry, at);
+        // A pop-up at the board's edge moves in, so that all of its rise stays inside the board's frame.
+        popup.GetComponent<StayInside>()?.Place();
         var text = popup.GetComponentInChildren<Text>();
         if (text is null) return;
         text.text = points.ToString(CultureInfo.InvariantCulture);

@@ -105,17 +105,18 @@ public sealed partial class AlpTileGenerator
 
     private static bool FitsAt(LevelManager level, GameObject piece, int x, int y)
     {
-        var cells = piece.transform;
-        var s = level.tileSizes;
-        var anchor = cells.GetChild(0).position;
-        for (var i = 0; i < cells.childCount; i++)
+        var shape = ShapeOf(piece);
+        for (var i = 0; i < shape.Count; i++)
         {
-            var d = cells.GetChild(i).position - anchor;
-            var cell = new Point(x + VectorMath.RoundToInt(d.X / s), y - VectorMath.RoundToInt(d.Y / s));
-            if (!level.tilesDictionary.TryGetValue(cell, out var tile) || !tile.isPlaced) return false;
+            var (dx, dy) = shape[i];
+            if (!level.tilesDictionary.TryGetValue(new Point(x + dx, y + dy), out var tile) || !tile.isPlaced) return false;
         }
         return true;
     }
+
+    /// <summary>The piece's cells from the shape table, as offsets from its anchor cell (y down).</summary>
+    private static IReadOnlyList<(int dx, int dy)> ShapeOf(GameObject piece)
+        => PieceShapes.Cells(piece.GetComponent<AlpPefabs>()!.priorityLevel);
 
     private static Point Centre(GameObject piece)
     {
@@ -138,15 +139,11 @@ public sealed partial class AlpTileGenerator
     /// <summary>The smallest and largest whole-cell offsets of the piece's cells from its anchor cell (y down).</summary>
     private static void Span(GameObject piece, out Point min, out Point max)
     {
-        var cells = piece.transform;
-        var s = LevelManager.Instance.tileSizes;
-        var anchor = cells.GetChild(0).position;
         int x0 = 0, y0 = 0, x1 = 0, y1 = 0;
-        for (var i = 1; i < cells.childCount; i++)
+        var shape = ShapeOf(piece);
+        for (var i = 1; i < shape.Count; i++)
         {
-            var d = cells.GetChild(i).position - anchor;
-            var dx = VectorMath.RoundToInt(d.X / s);
-            var dy = -VectorMath.RoundToInt(d.Y / s);
+            var (dx, dy) = shape[i];
             x0 = Math.Min(x0, dx);
             x1 = Math.Max(x1, dx);
             y0 = Math.Min(y0, dy);

@@ -73,11 +73,19 @@ public static class EffectTemplates
         var anim = root.AddComponent<TimedAnimation>();
         anim.duration = PopupSeconds;
         anim.scale = Motion.Calm(root, Curves.PopIn(0.2f), 1f);
-        anim.offset = Motion.Calm(root, Curves.Rise(0.9f));
+        anim.offset = Motion.Calm(root, Curves.Rise(PopupRise));
         anim.alpha = Curves.FadeOutFrom(0.55f);
         anim.onEnd = root.AddComponent<TimeDeactivateEvent>().Deactivate;
+        // The points (three digits at most, with their outline, at the pop-in's largest) and their rise stay on the board.
+        var stay = root.AddComponent<StayInside>();
+        var half = Layout.CellSize * 4f;
+        stay.min = new Vector2(Layout.BoardCentre.X - half + PopupHalfWidth, Layout.BoardCentre.Y - half + PopupHalfHeight);
+        stay.max = new Vector2(Layout.BoardCentre.X + half - PopupHalfWidth, Layout.BoardCentre.Y + half - PopupHalfHeight - PopupRise);
         return root;
     });
+
+    /// <summary>How far a score pop-up rises, and half the size of its points at their largest, in world units.</summary>
+    public const float PopupRise = 0.9f, PopupHalfWidth = 0.85f, PopupHalfHeight = 0.45f;
 
     private static GameObject Child(GameObject parent, string name)
     {

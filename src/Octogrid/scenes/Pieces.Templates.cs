@@ -18,7 +18,7 @@ public static partial class Pieces
 
     private static GameObject BuildPiece(int kind)
     {
-        var cells = Pieces.Cells(kind);
+        var cells = PieceShapes.Cells(kind);
         var root = new GameObject("Piece" + kind);
         var sprite = ArtLibrary.Get(ArtLibrary.BlockKey(kind));
         int minDx = 0, maxDx = 0, minDy = 0, maxDy = 0;

@@ -26,7 +26,7 @@ public static partial class PlayfieldScene
     private static void BuildPool()
     {
         var entries = new ObjectPrefabs[ObjectPools.EntryCount];
-        for (var k = 1; k <= Pieces.Count; k++) entries[ObjectPools.PieceEntry(k)] = new ObjectPrefabs(Pieces.Template(k), PiecesPerKind);
+        for (var k = 1; k <= PieceShapes.Count; k++) entries[ObjectPools.PieceEntry(k)] = new ObjectPrefabs(Pieces.Template(k), PiecesPerKind);
         entries[ObjectPools.BlockEntry] = new ObjectPrefabs(BlockTemplate(), Blocks);
         entries[ObjectPools.BreakEffectEntry] = new ObjectPrefabs(EffectTemplates.BreakEffect(), BreakEffects);
         entries[ObjectPools.ScorePopupEntry] = new ObjectPrefabs(EffectTemplates.ScorePopup(), ScorePopups);
@@ -41,8 +41,8 @@ public static partial class PlayfieldScene
         origin.transform.position = Layout.GridOrigin;
         level.locationGenerator = origin.transform;
         level.map = new GameObject("Board").transform;
-        level.spritePrefabsAlp = new Sprite[Pieces.Count];
-        for (var k = 1; k <= Pieces.Count; k++) level.spritePrefabsAlp[k - 1] = ArtLibrary.Get(ArtLibrary.BlockKey(k));
+        level.spritePrefabsAlp = new Sprite[PieceShapes.Count];
+        for (var k = 1; k <= PieceShapes.Count; k++) level.spritePrefabsAlp[k - 1] = ArtLibrary.Get(ArtLibrary.BlockKey(k));
     }
 
     private static void BuildTray()

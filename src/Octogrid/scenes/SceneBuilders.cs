@@ -66,15 +66,15 @@ internal static class SceneBuilders
     public static Image Shade(Transform parent, float alpha)
         => Picture(parent, "Shade", "shade", Vector2.Zero, new Vector2(720, 1280), blocks: true, tint: new Color(1f, 1f, 1f, alpha));
 
-    /// <summary>A panel over the whole screen: a shade of <paramref name="shade"/> that takes every press, and the card (600 × 720) on it.</summary>
-    /// <summary>Where the card of a <see cref="CardPanel"/> stands on the canvas.</summary>
+    /// <summary>Where the card of a <see cref="CardPanel"/> stands on the canvas unless it is told otherwise.</summary>
     public static readonly Vector2 CardCentre = new(0, 40);
 
-    public static (GameObject panel, Transform card) CardPanel(Transform canvas, string name, float shade)
+    /// <summary>A panel over the whole screen: a shade of <paramref name="shade"/> that takes every press, and the card (600 × 720) on it at <paramref name="centre"/> (<see cref="CardCentre"/> by default).</summary>
+    public static (GameObject panel, Transform card) CardPanel(Transform canvas, string name, float shade, Vector2? centre = null)
     {
         var panel = Node(canvas, name, Vector2.Zero);
         Shade(panel.transform, shade);
-        var card = Picture(panel.transform, "Card", "panel", CardCentre, new Vector2(600, 720), blocks: true).transform;
+        var card = Picture(panel.transform, "Card", "panel", centre ?? CardCentre, new Vector2(600, 720), blocks: true).transform;
         return (panel, card);
     }
 
@@ -107,7 +107,7 @@ internal static class SceneBuilders
         image.gameObject.AddComponent<Button>().onClick = onClick;
         var icon = diameter * 0.6f;
         Picture(image.transform, "Icon", iconKey, Vector2.Zero, new Vector2(icon, icon));
-        if (word != null) Label(image.transform, "Word", word, new Vector2(0, -diameter * 0.5f - 22), 22, TextMuted, 160);
+        if (word != null) Label(image.transform, "Word", word, new Vector2(0, -diameter * 0.5f - 30), 22, TextMuted, 160);
         return image.gameObject;
     }
 }

@@ -11,7 +11,13 @@ namespace Octogrid.Scenes;
 public static partial class ScreenScene
 {
     private static readonly Vector2 SoundRow = new(0, 40);
-    private static readonly Vector2 SwitchInRow = new(165, 0);
+    private static readonly Vector2 SwitchInRow = new(150, 0);
+
+    /// <summary>Where the pause panel's settings button stands on its card: clear of the title, its ring inside the card's line.</summary>
+    public static readonly Vector2 SettingsButtonOnCard = new(205, 272);
+
+    /// <summary>Where the pause panel's settings button stands on the canvas.</summary>
+    public static Vector2 SettingsButtonOnCanvas => CardCentre + SettingsButtonOnCard;
 
     /// <summary>Where the pause panel's sound switch stands on the canvas.</summary>
     public static Vector2 SoundSwitchOnCanvas => CardCentre + SoundRow + SwitchInRow;
@@ -22,7 +28,7 @@ public static partial class ScreenScene
         var (panel, card) = CardPanel(canvas, "PanelPause", 0.7f);
         gm.panelPause = panel;
         Label(card, "Title", "PAUSED", new Vector2(0, 280), 60, TextLight);
-        RoundButton(card, "ButtonSettings", ArtLibrary.IconSettings, new Vector2(222, 280), () => SettingsCard.Instance.OpenSettings(), 84);
+        RoundButton(card, "ButtonSettings", ArtLibrary.IconSettings, SettingsButtonOnCard, () => SettingsCard.Instance.OpenSettings(), 84);
 
         gm.spriteButtonMusic = new[] { ArtLibrary.Get("switch_on"), ArtLibrary.Get("switch_off") };
         gm.spriteButtonSound = gm.spriteButtonMusic;

@@ -13,7 +13,7 @@ public class PieceShapeTests
     public static TheoryData<int> Kinds()
     {
         var d = new TheoryData<int>();
-        for (var k = 1; k <= Pieces.Count; k++) d.Add(k);
+        for (var k = 1; k <= PieceShapes.Count; k++) d.Add(k);
         return d;
     }
 
@@ -83,12 +83,12 @@ public class PieceShapeTests
     [Fact]
     public void Kinds_AreAllDifferentShapes_AndTheAdvancedOnesAreLarger()
     {
-        var shapes = Enumerable.Range(1, Pieces.Count)
-            .Select(k => string.Join(";", Pieces.Cells(k).OrderBy(c => c.dx).ThenBy(c => c.dy)))
+        var shapes = Enumerable.Range(1, PieceShapes.Count)
+            .Select(k => string.Join(";", PieceShapes.Cells(k).OrderBy(c => c.dx).ThenBy(c => c.dy)))
             .ToList();
-        Assert.Equal(Pieces.Count, shapes.Distinct().Count());
-        var largestBasic = Enumerable.Range(1, Pieces.Basic).Max(k => Pieces.Cells(k).Count);
-        for (var k = Pieces.Basic + 1; k <= Pieces.Count; k++) Assert.True(Pieces.Cells(k).Count > largestBasic, $"kind {k}");
+        Assert.Equal(PieceShapes.Count, shapes.Distinct().Count());
+        var largestBasic = Enumerable.Range(1, PieceShapes.Basic).Max(k => PieceShapes.Cells(k).Count);
+        for (var k = PieceShapes.Basic + 1; k <= PieceShapes.Count; k++) Assert.True(PieceShapes.Cells(k).Count > largestBasic, $"kind {k}");
     }
 
     [Fact]

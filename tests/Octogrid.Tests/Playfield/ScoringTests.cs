@@ -64,8 +64,11 @@ public class ScoringTests
         var text = popup.GetComponentInChildren<Text>()!;
         Assert.Equal(AlpTileGenerator.LinePoints(c.lines).ToString(System.Globalization.CultureInfo.InvariantCulture), text.text);
         Assert.Equal(ArtLibrary.BlockColor(c.kind).ToColor(), text.color);
+        // At the first cleared tile, moved onto the board no more than its rise and size need.
         var first = g.Alp.listEat[0];
-        Assert.Equal(g.Tile(first.x, first.y).transform.position, popup.transform.position);
+        var tile = g.Tile(first.x, first.y).transform.position;
+        var stay = popup.GetComponent<StayInside>()!;
+        Assert.Equal(new System.Numerics.Vector3(Math.Clamp(tile.X, stay.min.X, stay.max.X), Math.Clamp(tile.Y, stay.min.Y, stay.max.Y), tile.Z), popup.transform.position);
         // Drawn after (in front of) every tile, block and piece cell.
         var drawn = g.Host.Drawables.BuildWorldList();
         var at = drawn.IndexOf(text);

@@ -19,7 +19,7 @@ public class ArtTests
             { "praise_nice", 420, 140 }, { "praise_great", 420, 140 }, { "praise_excellent", 420, 140 }, { "praise_highscore", 420, 140 },
             { "star", 48, 48 }, { "spark", 32, 32 }, { "logo", 520, 200 }, { "bar_frame", 480, 40 }, { "bar_fill", 464, 26 }, { "shade", 16, 16 }, { "background", 360, 640 }, { "board", 704, 704 },
         };
-        foreach (var icon in new[] { "pause", "play", "restart", "music_on", "music_off", "sound_on", "sound_off", "star", "share", "trophy", "crown", "settings", "touch" })
+        foreach (var icon in new[] { "pause", "play", "restart", "music_on", "music_off", "sound_on", "sound_off", "star", "share", "trophy", "crown", "settings", "touch", "close" })
             d.Add("icon_" + icon, 72, 72);
         for (var k = 1; k <= 18; k++)
         {
@@ -59,6 +59,7 @@ public class ArtTests
     [InlineData("icon_sound_off")]
     [InlineData("icon_trophy")]
     [InlineData("icon_crown")]
+    [InlineData("icon_close")]
     public void Icon_IsAWhiteGlyphOnClear(string key)
     {
         var image = ArtLibrary.Paint(key);

@@ -78,24 +78,16 @@ public class RatingPromptTests
     }
 
     [Fact]
-    public void Prompt_ShowsItsMessage()
+    public void Prompt_ShowsItsMessageAsWritten_WrappedByItsText()
     {
         using var f = new ScreenFixture();
         f.Gm.isPanelRate = true;
         f.Gm.ShowRate_GameOver();
         f.Step();
-        var shown = ScreenFixture.Find(f.Gm.panelRate, "Content").GetComponent<Text>()!.text;
-        Assert.Equal("If you love our game, please take a moment to rate it on the Play Store. Thank you!", shown.Replace('\n', ' '));
-        Assert.All(shown.Split('\n'), line => Assert.InRange(line.Length, 1, RateController.LineLength));
+        var content = ScreenFixture.Find(f.Gm.panelRate, "Content").GetComponent<Text>()!;
+        Assert.Equal("If you love our game, please take a moment to rate it on the Play Store. Thank you!", content.text);
+        Assert.True(content.wrap, "the message is laid out by its text's own wrapping");
     }
-
-    [Theory]
-    [InlineData("one two three", 7, "one two\nthree")]
-    [InlineData("one two three", 3, "one\ntwo\nthree")]
-    [InlineData("longword x", 4, "longword\nx")]
-    [InlineData("a b", 10, "a b")]
-    public void Wrap_BreaksBetweenWordsOnly(string text, int length, string expected)
-        => Assert.Equal(expected, RateController.Wrap(text, length));
 
     [Fact]
     public void RoundButtons_RateShareAndLeaderboard()

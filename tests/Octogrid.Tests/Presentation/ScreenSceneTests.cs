@@ -96,4 +96,27 @@ public class ScreenSceneTests
             Assert.Equal(new Vector2(720, 1280), shade.size);
         }
     }
+
+    /// <summary>The buttons that only close their dialog, by dialog.</summary>
+    public static TheoryData<string, string> Dismissals => new()
+    {
+        { "DialogUpdate", "ButtonLater" },
+        { "DialogAds", "ButtonClose" },
+        { "PanelRate", "ButtonLater" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dismissals))]
+    public void AButtonThatOnlyCloses_ShowsTheCloseSign(string dialog, string button)
+    {
+        using var f = new ScreenFixture();
+        var root = dialog switch
+        {
+            "DialogUpdate" => Octogrid.Promotion.DialogManager.Instance.dialogPBM,
+            "DialogAds" => Octogrid.Promotion.DialogManager.Instance.dialogAds,
+            _ => f.Gm.panelRate,
+        };
+        var icon = ScreenFixture.Find(ScreenFixture.Find(root, button), "Icon").GetComponent<Image>()!;
+        Assert.Same(Octogrid.Presentation.Art.ArtLibrary.Get(Octogrid.Presentation.Art.ArtLibrary.IconClose), icon.sprite);
+    }
 }

@@ -62,7 +62,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
     private static Letterbox GameArea(Screenshot shot) => AdLayout.Fit(shot.Width, shot.Height, AdPosition.Bottom).game;
 
     private static string? PanelShown(Screenshot shot, Letterbox area)
-        => InterstitialShown(shot) is null ? "the advert still covers the game" : Greenish(CanvasColour(shot, 140, -65, 2, area), "the Play again button");
+        => InterstitialShown(shot) is null ? "the advert still covers the game" : Greenish(CanvasColour(shot, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.X + 140, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.Y, 2, area), "the Play again button");
 
     internal static void Click(GameProcess game, (int x, int y) at)
         => game.XDo("mousemove", "--window", game.WindowId!, S(at.x), S(at.y), "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.1");
@@ -88,7 +88,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
 
             // Under the advert: "Play again" on the panel, and Escape before the countdown ends.
             var area = GameArea(shot);
-            Click(game, CanvasPixel(shot, 0, -65, area));
+            Click(game, CanvasPixel(shot, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.X, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.Y, area));
             PressEscape(game, id);
             Assert.Null(InterstitialShown(game.Shot()));
 
@@ -211,7 +211,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
     }
 
     /// <summary>Canvas height of the other-apps row on the game-over panel.</summary>
-    private const float RowY = -460f;
+    private const float RowY = Octogrid.Scenes.ScreenScene.OtherAppsY;
 
     private static bool Red((double r, double g, double b) c) => c.r > 150 && c.g < 110 && c.b < 110;
 
@@ -306,13 +306,13 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
             using var game = new GameProcess(x, dir, Ads(mode));
             game.WaitForWindow();
             var full = new Func<Screenshot, Letterbox>(s => Letterbox.Fit(s.Width, s.Height));
-            var (shot, failure) = game.ShotUntil(s => Greenish(CanvasColour(s, 140, -65, 2, full(s)), "the Play again button"), 20_000);
+            var (shot, failure) = game.ShotUntil(s => Greenish(CanvasColour(s, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.X + 140, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.Y, 2, full(s)), "the Play again button"), 20_000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-" + mode.Replace(':', '-')) + ")\n" + game.Output);
             // An interstitial would come at once with the panel; watch for one for longer than the stand-in's delay.
             (shot, _) = game.ShotUntil(s => InterstitialShown(s) is null ? null : "no interstitial", 2500);
             GameProcess.Keep(shot, "ads-" + mode.Replace(':', '-'));
             Assert.NotNull(InterstitialShown(shot));
-            Assert.Null(Greenish(CanvasColour(shot, 140, -65, 2, full(shot)), "the Play again button"));
+            Assert.Null(Greenish(CanvasColour(shot, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.X + 140, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.Y, 2, full(shot)), "the Play again button"));
             var strip = AdLayout.Fit(shot.Width, shot.Height, AdPosition.Bottom).banner!.Value;
             var bottom = shot.Mean(strip.x + strip.width - strip.height / 5, strip.y + strip.height / 2, 1);
             Assert.True(Distance(bottom, AudienceBlue) > 40, $"a banner shows with OCTOGRID_ADS={mode}: {Show(bottom)}");

@@ -188,7 +188,7 @@ public class DataFolderFaultTests(XSession x)
                 Assert.Contains("\"score\": 300", File.ReadAllText(Assert.Single(o.Aside("leaderboard.json"))), StringComparison.Ordinal);
             })
         {
-            until = s => ScreensWindowTests.BoardHidden(s) ?? Greenish(CanvasColour(s, 140, -65), "the Play again button"),
+            until = s => ScreensWindowTests.BoardHidden(s) ?? Greenish(CanvasColour(s, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.X + 140, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.Y), "the Play again button"),
         },
         ["a store that cannot be written at all"] = new(Run.ProgramAsPlayer,
             dir =>
@@ -370,7 +370,7 @@ public class DataFolderFaultTests(XSession x)
         var box = Letterbox.Fit(shot.Width, shot.Height);
         var cx = box.x + box.width / 2;
         var from = box.y + (int)(box.height * 0.78);
-        var to = box.y + (int)(box.height * 0.98);
+        var to = box.y + box.height;
         int? goldAbove = null, white = null, goldBelow = null;
         for (var y = from; y < to && y < shot.Height; y++)
             for (var dx = -40; dx <= 40; dx++)

@@ -50,13 +50,26 @@ public class InstallWindowTests(XSession x)
             Run("bash", ["tools/install-linux.sh", "--from", published], new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, 60_000);
 
             var share = Path.Combine(home, ".local", "share");
-            var entry = File.ReadAllLines(Path.Combine(share, "applications", "octogrid.desktop"));
+            var entry = File.ReadAllLines(Path.Combine(share, "applications", "org.octogrid.Octogrid.desktop"));
             Assert.Contains("Icon=octogrid", entry);
             Assert.Contains("Type=Application", entry);
             foreach (var size in Octogrid.Presentation.Art.ArtLibrary.AppIconSizes)
                 Assert.True(File.Exists(Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", "octogrid.png")), $"no {size} × {size} icon was installed");
             var exec = entry.Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))["Exec=".Length..].Trim('"');
             Assert.StartsWith(home, exec, StringComparison.Ordinal);
+            // The build carries its font, the game's licence and the notices of what it contains.
+            foreach (var carried in new[] { "fonts/DejaVuSans-Bold.ttf", "fonts/LICENSE-DejaVu.txt", "LICENSE", "THIRD-PARTY-NOTICES.md", "dotnet-runtime/THIRD-PARTY-NOTICES.TXT" })
+                Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(exec)!, carried)), $"the installed build has no {carried}");
+
+            // Started without a display, the installed program names itself, not the source tree's run command.
+            using (var noDisplay = GameProcess.Launch(exec, Path.Combine(temp, "data-no-display"), null, null))
+            {
+                var said = noDisplay.StandardError.ReadToEnd();
+                Assert.True(noDisplay.WaitForExit(30_000), "the installed program did not end without a display");
+                Assert.Equal(2, noDisplay.ExitCode);
+                Assert.Contains("xvfb-run -a " + exec, said, StringComparison.Ordinal);
+                Assert.DoesNotContain("dotnet run", said, StringComparison.Ordinal);
+            }
 
             // Nothing of the .NET on this machine can be found: the build must carry its own.
             var noDotnet = new Dictionary<string, string?> { ["DOTNET_ROOT"] = Path.Combine(temp, "no-dotnet"), ["DOTNET_ROOT_X64"] = Path.Combine(temp, "no-dotnet"), ["HOME"] = home };

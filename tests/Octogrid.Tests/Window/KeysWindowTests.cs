@@ -1,3 +1,4 @@
+using Octogrid.Scenes;
 using Octogrid.Tests.Window.Harness;
 
 namespace Octogrid.Tests.Window;

@@ -29,4 +29,24 @@ public class NoDisplayTests
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
+
+    /// <summary>The command the "no display" message suggests is the one that started the program.</summary>
+    [Theory]
+    [InlineData("/usr/share/dotnet/dotnet", "dotnet", "dotnet run --project src/Octogrid.Desktop -c Release")]
+    [InlineData(null, null, "dotnet run --project src/Octogrid.Desktop -c Release")]
+    [InlineData("/home/ann/.local/lib/octogrid/Octogrid.Desktop", "octogrid", "octogrid")]
+    [InlineData("/home/ann/.local/lib/octogrid/Octogrid.Desktop", "/home/ann/.local/bin/octogrid", "/home/ann/.local/bin/octogrid")]
+    [InlineData("/opt/octogrid/Octogrid.Desktop", null, "/opt/octogrid/Octogrid.Desktop")]
+    public void NoDisplayMessage_NamesTheCommandThatStartedTheProgram(string? processPath, string? typed, string command)
+        => Assert.Equal(command, Octogrid.Desktop.Start.DisplayCheck.Command(processPath, typed));
+
+    /// <summary>dotnet run starts the build's own executable in the source tree: the message gives the run command there.</summary>
+    [Fact]
+    public void NoDisplayMessage_OfABuildInTheSourceTree_GivesTheRunCommand()
+    {
+        var build = Path.Combine(Repository.Root, "src", "Octogrid.Desktop", "bin", "Release", "net10.0");
+        Assert.True(Octogrid.Desktop.Start.DisplayCheck.InSourceTree(build));
+        Assert.False(Octogrid.Desktop.Start.DisplayCheck.InSourceTree(Path.GetTempPath()));
+        Assert.Equal("dotnet run --project src/Octogrid.Desktop -c Release", Octogrid.Desktop.Start.DisplayCheck.Command(Path.Combine(build, "Octogrid.Desktop"), Path.Combine(build, "Octogrid.Desktop"), inSourceTree: true));
+    }
 }

@@ -8,8 +8,8 @@ namespace Octogrid.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class PromotionWindowTests(XSession x)
 {
-    /// <summary>Canvas height of the other-apps row, and the x of its first icons at rest.</summary>
-    private const float RowY = -460f;
+    /// <summary>Canvas height of the other-apps row's icons.</summary>
+    private const float RowY = Octogrid.Scenes.ScreenScene.OtherAppsY;
 
     private static Dictionary<string, string?> Env(LocalServer server) => new()
     {

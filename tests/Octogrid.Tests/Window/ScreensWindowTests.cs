@@ -109,7 +109,9 @@ public class ScreensWindowTests(XSession x)
                 var (px, py) = board.CellPixel(cx, cy);
                 var (gx, gy) = board.CellPixel(cx + 0.5f, cy);
                 pairs++;
-                if (Distance(shot.Mean(px, py, 0), shot.Mean(gx, gy, 0)) > 12) visible++;
+                // The board's tiles and gaps are dark; a card's words, badges and buttons over them are bright and tell nothing of the board.
+                var (cell, gap) = (shot.Mean(px, py, 0), shot.Mean(gx, gy, 0));
+                if (Distance(cell, gap) > 12 && Brightness(cell) < 100 && Brightness(gap) < 100) visible++;
             }
         return visible * 3 < pairs ? null : $"the board still shows through the panel ({visible} of {pairs} cell/gap pairs differ)";
     }
@@ -144,7 +146,7 @@ public class ScreensWindowTests(XSession x)
             WriteStore(dir, GameOverBoard());
             using var game = new GameProcess(x, dir);
             game.WaitForWindow();
-            var (shot, failure) = game.ShotUntil(s => BoardHidden(s) ?? Greenish(CanvasColour(s, 140, -65), "the Play again button"), 15_000);
+            var (shot, failure) = game.ShotUntil(s => BoardHidden(s) ?? Greenish(CanvasColour(s, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.X + 140, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.Y), "the Play again button"), 15_000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "screens-gameover") + ")\n" + game.Output);
             GameProcess.Keep(shot, "screens-gameover");
             // A game that has ended is not brought back: its leaving clears the cells.

@@ -21,7 +21,7 @@ public sealed class SettingsWindowTests(XSession x)
     internal static (float x, float y) OnCard(float x, float y) => (ScreenScene.SettingsCardCentre.X + x, ScreenScene.SettingsCardCentre.Y + y);
 
     /// <summary>The centre of the pause panel's settings button on the canvas.</summary>
-    internal static (float x, float y) SettingsButton => (222, 320);
+    internal static (float x, float y) SettingsButton => (ScreenScene.SettingsButtonOnCanvas.X, ScreenScene.SettingsButtonOnCanvas.Y);
 
     private static string S(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
 
@@ -42,7 +42,7 @@ public sealed class SettingsWindowTests(XSession x)
             var start = UntilBoard(game);
             game.XDo("key", "--window", game.WindowId!, "Escape");
             var (bx, by) = SettingsButton;
-            var patterns = OnCard(190, ScreenScene.SettingsPatternsY);
+            var patterns = OnCard(ScreenScene.SettingsSwitchX, ScreenScene.SettingsPatternsY);
             var (paused, pauseFailure) = game.ShotUntil(s => IsGreen(CanvasColour(s, 125, 190)) ? null : "no pause panel", 5000);
             Assert.True(pauseFailure is null, pauseFailure + " " + GameProcess.Keep(paused, "settings-pause"));
             ClickCanvas(game, start, bx, by);
@@ -50,14 +50,15 @@ public sealed class SettingsWindowTests(XSession x)
             Assert.True(cardFailure is null, cardFailure + " " + GameProcess.Keep(card, "settings-card"));
 
             // Drag the music knob from 70 % down to 30 %.
-            var music = OnCard(-40, ScreenScene.SettingsMusicY - 16);
-            var (fx, fy) = CanvasPixel(start, music.x - 190 + 380 * 0.7f, music.y);
-            var (tx, ty) = CanvasPixel(start, music.x - 190 + 380 * 0.3f, music.y);
+            var music = OnCard(ScreenScene.SettingsTrackX, ScreenScene.SettingsMusicY - ScreenScene.SettingsTrackDrop);
+            const float travel = 2 * ScreenScene.SettingsHalfTravel;
+            var (fx, fy) = CanvasPixel(start, music.x - travel / 2 + travel * 0.7f, music.y);
+            var (tx, ty) = CanvasPixel(start, music.x - travel / 2 + travel * 0.3f, music.y);
             game.XDo("mousemove", "--window", game.WindowId!, S(fx), S(fy), "sleep", "0.1", "mousedown", "1", "sleep", "0.1",
                 "mousemove", "--window", game.WindowId!, S((fx + tx) / 2), S(fy), "sleep", "0.1",
                 "mousemove", "--window", game.WindowId!, S(tx), S(ty), "sleep", "0.1", "mouseup", "1", "sleep", "0.1");
             ClickCanvas(game, start, patterns.x, patterns.y);
-            ClickCanvas(game, start, OnCard(190, ScreenScene.SettingsMotionY).x, OnCard(190, ScreenScene.SettingsMotionY).y);
+            ClickCanvas(game, start, OnCard(ScreenScene.SettingsSwitchX, ScreenScene.SettingsMotionY).x, OnCard(ScreenScene.SettingsSwitchX, ScreenScene.SettingsMotionY).y);
             var (on, onFailure) = game.ShotUntil(s => IsGreen(CanvasColour(s, patterns.x, patterns.y)) ? null : "the patterns switch does not show on", 5000);
             Assert.True(onFailure is null, onFailure + " " + GameProcess.Keep(on, "settings-on"));
             GameProcess.Keep(on, "settings-card-by-mouse");
@@ -69,7 +70,7 @@ public sealed class SettingsWindowTests(XSession x)
             Assert.Equal(0.3f, stored["floats"]!["MUSIC_VOLUME"]!.GetValue<float>(), 3);
 
             // Done: back on the pause panel, the music switch still shows on (any volume above 0).
-            var (dx, dy) = OnCard(0, -340);
+            var (dx, dy) = OnCard(0, -335);
             ClickCanvas(game, start, dx, dy);
             var (back, backFailure) = game.ShotUntil(s => IsGreen(CanvasColour(s, 125, 190)) ? null : "the pause panel's music switch does not show on", 5000);
             Assert.True(backFailure is null, backFailure + " " + GameProcess.Keep(back, "settings-back"));
@@ -94,7 +95,7 @@ public sealed class SettingsWindowTests(XSession x)
             var (paused, pauseFailure) = game.ShotUntil(s => IsGreen(CanvasColour(s, 125, 190)) ? null : "no pause panel", 5000);
             Assert.True(pauseFailure is null, pauseFailure + " " + GameProcess.Keep(paused, "settings-keys-pause"));
             Keys(game, "Tab", "Tab", "Return");
-            var patterns = OnCard(190, ScreenScene.SettingsPatternsY);
+            var patterns = OnCard(ScreenScene.SettingsSwitchX, ScreenScene.SettingsPatternsY);
             var (card, cardFailure) = game.ShotUntil(s => Brightness(CanvasColour(s, patterns.x, patterns.y)) is > 60 and < 160 && !IsGreen(CanvasColour(s, patterns.x, patterns.y)) ? null : "no settings card", 5000);
             Assert.True(cardFailure is null, cardFailure + " " + GameProcess.Keep(card, "settings-keys-card"));
             // The ring starts on Done; Tab wraps to the music slider: three steps down, then down the rows to the patterns switch.

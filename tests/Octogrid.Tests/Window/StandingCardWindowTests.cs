@@ -26,9 +26,9 @@ public sealed class StandingCardWindowTests(XSession x)
             var log = Path.Combine(dir, "frames.txt");
             using var game = new GameProcess(x, dir, new Dictionary<string, string?> { ["OCTOGRID_ADS"] = "off", ["OCTOGRID_FRAME_LOG"] = log });
             game.WaitForWindow();
-            var (shot, failure) = game.ShotUntil(s => Greenish(CanvasColour(s, 140, -65, 2), "the Play again button"), 20_000);
+            var (shot, failure) = game.ShotUntil(s => Greenish(CanvasColour(s, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.X + 140, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.Y, 2), "the Play again button"), 20_000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "card-panel") + ")\n" + game.Output);
-            AdsWindowTests.Click(game, CanvasPixel(shot, 150, -215));
+            AdsWindowTests.Click(game, CanvasPixel(shot, Octogrid.Scenes.ScreenScene.GameOverCardCentre.X + 150, Octogrid.Scenes.ScreenScene.GameOverCardCentre.Y - 215));
             (shot, failure) = game.ShotUntil(CardShown, 5_000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "card-open") + ")\n" + game.Output);
             GameProcess.Keep(shot, "card-open");

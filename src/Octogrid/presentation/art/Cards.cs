@@ -8,6 +8,18 @@ public static partial class ArtLibrary
     internal static readonly Color32 GoldLight = new(255, 236, 150, 255);
     internal static readonly Color32 GoldDark = new(176, 114, 30, 255);
 
+    /// <summary>Where a card's thin gold line runs, in the picture's own pixels from its left, top, right and bottom edges.</summary>
+    public static readonly (float left, float top, float right, float bottom) CardLineInset = (24, 22, 24, 28);
+
+    /// <summary>Whether <paramref name="key"/> is a card (a picture with a gold line inside its edge, <see cref="CardLineInset"/>).</summary>
+    public static bool IsCard(string key) => key is Panel or PanelSmall;
+
+    /// <summary>Whether the picture <paramref name="key"/> is a round button.</summary>
+    public static bool IsRound(string key) => key is ButtonRound;
+
+    /// <summary>Whether the picture <paramref name="key"/> is a pill: a rectangle with fully rounded ends (the wide buttons, the switches, the bar).</summary>
+    public static bool IsPill(string key) => key is ButtonGreen or ButtonBlue or ButtonOrange or SwitchOn or SwitchOff or BarFrame;
+
     /// <summary>A night-blue card: soft drop shadow, a lit rim, a shaded face and a thin gold line inside.</summary>
     private static void PaintPanel(Painter p)
     {
@@ -21,7 +33,8 @@ public static partial class ArtLibrary
         // Inner shading: a band along the inside of the edge, darkest at the edge.
         p.Fill((x, y) => MathF.Max(face(x, y), -face(x, y) - 34), (x, y) => Tone.Alpha(Tone.Black, 0.35f * (1 - Tone.Smooth(-face(x, y) / 34))));
         p.Fill((x, y) => Sdf.Box(x, y, 30, 22, w - 30, 150, 26), (_, y) => new Color32(255, 255, 255, (byte)Math.Max(0, 22 - (y - 22) * 0.17f)));
-        p.Fill((x, y) => MathF.Abs(Sdf.Box(x, y, 24, 22, w - 24, h - 28, 26)) - 1.1f, (_, y) => Tone.Alpha(Tone.Mix(GoldLight, GoldDark, y / h), 0.7f));
+        var line = CardLineInset;
+        p.Fill((x, y) => MathF.Abs(Sdf.Box(x, y, line.left, line.top, w - line.right, h - line.bottom, 26)) - 1.1f, (_, y) => Tone.Alpha(Tone.Mix(GoldLight, GoldDark, y / h), 0.7f));
     }
 
     /// <summary>A pill button standing on its own darker base, lit from above, with a gloss and a glint.</summary>

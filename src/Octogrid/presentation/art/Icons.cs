@@ -18,6 +18,7 @@ public static partial class ArtLibrary
     public const string IconCrown = "icon_crown";
     public const string IconSettings = "icon_settings";
     public const string IconTouch = "icon_touch";
+    public const string IconClose = "icon_close";
 
     private static void CatalogueIcons()
     {
@@ -40,6 +41,8 @@ public static partial class ArtLibrary
             MathF.Min(Sdf.Circle(x, y, 11, 21, 4.5f), MathF.Min(Sdf.Circle(x, y, 36, 14, 4.5f), Sdf.Circle(x, y, 61, 21, 4.5f)))));
         AddIcon(IconSettings, Cog);
         // A fingertip pressing: a dot inside a ring.
+        // A close sign: two crossed bars with round ends.
+        AddIcon(IconClose, (x, y) => MathF.Min(Sdf.Segment(x, y, 21, 21, 51, 51, 5), Sdf.Segment(x, y, 51, 21, 21, 51, 5)));
         AddIcon(IconTouch, (x, y) => MathF.Min(Sdf.Circle(x, y, 36, 36, 11), Sdf.Ring(x, y, 36, 36, 24, 3.5f)));
     }
 

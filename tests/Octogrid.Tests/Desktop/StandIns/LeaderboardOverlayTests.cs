@@ -4,17 +4,34 @@ namespace Octogrid.Tests.Desktop.StandIns;
 
 public class LeaderboardOverlayTests
 {
+    private static LocalLeaderboard.Entry Entry(int score, string date) => new(score, date);
+
+    private static Octogrid.Presentation.FinishedGame Game(int score, string date) => new(score, date);
+
     [Fact]
-    public void List_ShowsRankScoreAndDay_OrSaysThereIsNoneYet()
+    public void TheTable_ShowsRankScoreDayAndTime_OrNothingYet()
     {
-        Assert.Equal("No scores yet.\nFinish a game to set one.", LeaderboardOverlay.Format(Array.Empty<LocalLeaderboard.Entry>()));
-        var lines = LeaderboardOverlay.Format(new[] { new LocalLeaderboard.Entry(1310, "2026-12-23 00:59:49"), new LocalLeaderboard.Entry(42, "2026-12-01 10:00:00") }).Split('\n');
-        Assert.Equal(new[] { " 1.     1310    2026-12-23", " 2.       42    2026-12-01" }, lines);
+        Assert.Empty(LeaderboardOverlay.Table(Array.Empty<LocalLeaderboard.Entry>(), Array.Empty<Octogrid.Presentation.FinishedGame>()));
+        var rows = LeaderboardOverlay.Table(new[] { Entry(1310, "2026-12-23 00:59:49"), Entry(42, "2026-12-01 10:00:00") }, Array.Empty<Octogrid.Presentation.FinishedGame>());
+        Assert.Equal(new[] { ("1", "1310", "2026-12-23", "00:59", true), ("2", "42", "2026-12-01", "10:00", false) },
+            rows.Select(r => (r.rankText, r.scoreText, r.day, r.time, r.best)));
+    }
+
+    [Fact]
+    public void AGameInBothLists_IsOneLine_AndTheBestFinishedGamesJoinTheTable()
+    {
+        // The leaderboard keeps seconds, the statistics minutes: the same game ended at 21:51.
+        var rows = LeaderboardOverlay.Table(new[] { Entry(412, "2027-01-02 21:51:22") },
+            new[] { Game(412, "2027-01-02 21:51"), Game(300, "2027-01-01 09:30"), Game(412, "2026-12-30 18:00") }, storedBest: 412);
+        Assert.Equal(new[] { (412, "2026-12-30", "18:00"), (412, "2027-01-02", "21:51"), (300, "2027-01-01", "09:30") }, rows.Select(r => (r.score, r.day, r.time)));
+        Assert.Equal(new[] { 1, 2, 3 }, rows.Select(r => r.rank));
+        // The current best is marked once, on its first line.
+        Assert.Equal(new[] { true, false, false }, rows.Select(r => r.best));
     }
 
     public static TheoryData<int[], int, int[]> StoredBests => new()
     {
-        // scores in the file, stored best → the scores listed, best first (none: "No scores yet.")
+        // scores in the file, stored best → the scores listed, best first (none: nothing yet)
         { Array.Empty<int>(), 0, Array.Empty<int>() },
         { Array.Empty<int>(), 85, new[] { 85 } },
         { new[] { 60, 40 }, 85, new[] { 85, 60, 40 } },
@@ -25,21 +42,15 @@ public class LeaderboardOverlayTests
 
     [Theory]
     [MemberData(nameof(StoredBests))]
-    public void TheStoredBest_IsListed_WhenTheFileLacksIt(int[] scores, int best, int[] listed)
+    public void TheStoredBest_IsListed_WhenTheFileLacksIt_AndIsTheOneMarked(int[] scores, int best, int[] listed)
     {
-        var entries = scores.Select(s => new LocalLeaderboard.Entry(s, "2026-12-01 10:00:00")).ToList();
-        var text = LeaderboardOverlay.Format(entries, best);
-        if (listed.Length == 0)
-        {
-            Assert.StartsWith("No scores yet.", text, StringComparison.Ordinal);
-            return;
-        }
-        var lines = text.Split('\n').Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
-        Assert.Equal(listed, lines.Select(l => int.Parse(l[1], System.Globalization.CultureInfo.InvariantCulture)));
-        Assert.Equal(Enumerable.Range(1, listed.Length).Select(i => $"{i}."), lines.Select(l => l[0]));
-        Assert.All(text.Split('\n'), l => Assert.Equal(l.TrimEnd(), l));
+        var entries = scores.Select((s, i) => Entry(s, $"2026-12-{1 + i:00} 10:00:00")).ToList();
+        var rows = LeaderboardOverlay.Table(entries, Array.Empty<Octogrid.Presentation.FinishedGame>(), best);
+        Assert.Equal(listed, rows.Select(r => r.score));
+        Assert.Equal(Enumerable.Range(1, listed.Length), rows.Select(r => r.rank));
         // Only the best taken from the store has no day.
-        Assert.All(lines, l => Assert.Equal(scores.Contains(int.Parse(l[1], System.Globalization.CultureInfo.InvariantCulture)) ? 3 : 2, l.Length));
+        Assert.All(rows, r => Assert.Equal(scores.Contains(r.score), r.day.Length > 0));
+        if (best > 0) Assert.Equal(best, Assert.Single(rows, r => r.best).score);
     }
 
     [Fact]
@@ -49,24 +60,45 @@ public class LeaderboardOverlayTests
         var view = new LeaderboardOverlay();
         view.Attach(g.Host);
         view.Show(Array.Empty<LocalLeaderboard.Entry>());
-        Assert.DoesNotContain("No scores yet", view.Lines, StringComparison.Ordinal);
-        Assert.Contains("412", view.Lines, StringComparison.Ordinal);
+        Assert.Equal(412, Assert.Single(view.Rows).score);
+        Assert.True(view.Rows[0].best);
+        Assert.StartsWith("1 412", view.Lines, StringComparison.Ordinal);
         view.Close();
     }
 
     [Fact]
-    public void TheTenBestAndTheTotals_ShowRankScoreDayAndEveryFigure()
+    public void TheStatistics_ShowEveryFigure_InTheirColumns()
     {
-        Assert.Equal("No finished game yet.", LeaderboardOverlay.FormatBest(Array.Empty<Octogrid.Presentation.FinishedGame>()));
-        Assert.Equal(" 1.      251    2026-12-24\n 2.        9    2026-12-20",
-            LeaderboardOverlay.FormatBest(new[] { new Octogrid.Presentation.FinishedGame(251, "2026-12-24 10:05"), new Octogrid.Presentation.FinishedGame(9, "2026-12-20 08:00") }));
         using var headless = new Octogrid.Platform.Hosting.HeadlessHost();
         var stats = new Octogrid.Platform.Objects.GameObject("Statistics").AddComponent<Octogrid.Presentation.GameStatistics>();
+        Assert.Equal("–", LeaderboardOverlay.FiguresOf(stats).Single(f => f.label == "Average score").value);
         (stats.gamesPlayed, stats.totalScore, stats.bestScore) = (3, 100, 60);
         (stats.linesCleared, stats.blocksPlaced, stats.biggestClear, stats.secondsPlayed) = (12, 140, 3, 3725);
-        Assert.Equal("Games 3   average 33   best 60\nLines 12   blocks 140   biggest clear 3\nTime played 1 h 02 min", LeaderboardOverlay.FormatTotals(stats));
-        stats.secondsPlayed = 75;
-        Assert.EndsWith("Time played 1 min 15 s", LeaderboardOverlay.FormatTotals(stats), StringComparison.Ordinal);
+        Assert.Equal(new[] { ("Games played", "3"), ("Average score", "33"), ("Best score", "60"), ("Lines cleared", "12"), ("Biggest clear", "3 lines"), ("Time played", "1 h 02 min") },
+            LeaderboardOverlay.FiguresOf(stats).Select(f => (f.label, f.value)));
+        (stats.secondsPlayed, stats.biggestClear) = (75, 1);
+        var figures = LeaderboardOverlay.FiguresOf(stats);
+        Assert.Equal("1 min 15 s", figures.Single(f => f.label == "Time played").value);
+        Assert.Equal("1 line", figures.Single(f => f.label == "Biggest clear").value);
+    }
+
+    [Fact]
+    public void WithoutStatistics_TheCardShowsTheTableAndNoFigures()
+    {
+        var view = new LeaderboardOverlay { statistics = () => null };
+        view.Show(new[] { Entry(10, "2026-12-01 10:00:00") });
+        Assert.Empty(view.Figures);
+        Assert.Single(view.Rows);
+        view.Close();
+    }
+
+    [Fact]
+    public void TheCard_IsAsTallAsItsTable_AndFitsTheGamesArea()
+    {
+        var heights = Enumerable.Range(0, LocalLeaderboard.Size + 1).Select(LeaderboardOverlay.CardHeight).ToList();
+        // No gap waits for rows that are not there: from two rows on, each row adds its own height only.
+        Assert.All(Enumerable.Range(2, LocalLeaderboard.Size - 2), n => Assert.True(heights[n + 1] > heights[n] && heights[n + 1] - heights[n] < 60, $"{n + 1} rows: {heights[n + 1]}, {n} rows: {heights[n]}"));
+        Assert.True(heights.Max() <= 1280 - 2 * 60, $"ten rows make the card {heights.Max()} tall, more than the game's area leaves");
     }
 
     [Fact]

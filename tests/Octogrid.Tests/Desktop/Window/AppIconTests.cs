@@ -30,6 +30,61 @@ public class AppIconTests
         Assert.True(off == 0, $"{path} is not what the art code paints now ({off} channel values differ): run tools/icons");
     }
 
+    /// <summary>The Windows icon (built into the executable) and the macOS one (in the app): every picture in them is the painted icon of its size.</summary>
+    [Theory]
+    [InlineData("octogrid.ico", new[] { 16, 24, 32, 48, 64, 128, 256 })]
+    [InlineData("octogrid.icns", new[] { 16, 32, 64, 128, 256, 512, 1024, 32, 64, 256, 512 })]
+    public void CommittedIconContainer_HoldsThePaintedIconAtEverySize(string name, int[] sizes)
+    {
+        var path = Path.Combine(Repository.Root, "assets", "icons", name);
+        Assert.True(File.Exists(path), $"{path} is missing: run tools/icons");
+        var bytes = File.ReadAllBytes(path);
+        var pictures = name.EndsWith(".ico", StringComparison.Ordinal) ? IcoPictures(bytes) : IcnsPictures(bytes);
+        Assert.Equal(sizes, pictures.Select(p => p.size));
+        foreach (var (size, png) in pictures)
+        {
+            var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((size, size), (image.Width, image.Height));
+            var painted = ArtLibrary.PaintAppIcon(size).pixels;
+            var off = 0;
+            for (var i = 0; i < painted.Length; i++)
+                if (Math.Abs(painted[i] - image.Data[i]) > 2) off++;
+            Assert.True(off == 0, $"the {size} px picture in {name} is not what the art code paints now ({off} channel values differ): run tools/icons");
+        }
+    }
+
+    /// <summary>An .ico's pictures: a 6-byte header with the count, then 16 bytes per picture (size, …, length, offset).</summary>
+    private static List<(int size, byte[] png)> IcoPictures(byte[] ico)
+    {
+        Assert.Equal(1, System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(2)));
+        var count = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4));
+        var list = new List<(int, byte[])>();
+        for (var i = 0; i < count; i++)
+        {
+            var entry = ico.AsSpan(6 + 16 * i, 16);
+            var length = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(entry[8..]);
+            var offset = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(entry[12..]);
+            list.Add((entry[0] == 0 ? 256 : entry[0], ico.AsSpan(offset, length).ToArray()));
+        }
+        return list;
+    }
+
+    /// <summary>An .icns's pictures: "icns" and the length, then per picture its type, its length and its PNG.</summary>
+    private static List<(int size, byte[] png)> IcnsPictures(byte[] icns)
+    {
+        Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(icns, 0, 4));
+        Assert.Equal(icns.Length, (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(icns.AsSpan(4)));
+        var list = new List<(int, byte[])>();
+        for (var at = 8; at < icns.Length;)
+        {
+            var length = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(icns.AsSpan(at + 4));
+            var png = icns.AsSpan(at + 8, length - 8).ToArray();
+            list.Add((ImageInfo.FromStream(new MemoryStream(png))!.Value.Width, png));
+            at += length;
+        }
+        return list;
+    }
+
     [Fact]
     public void Icon_IsOpaqueInTheMiddle_AndClearInTheCorners()
     {

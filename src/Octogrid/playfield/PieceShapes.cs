@@ -1,11 +1,11 @@
-namespace Octogrid.Scenes;
+namespace Octogrid.Playfield;
 
 /// <summary>
 /// The 18 piece kinds, as cells on the board grid relative to the anchor cell: (dx, dy) with dx
 /// growing right and dy growing down, the anchor first at (0, 0). Kinds 1..13 are the basic
 /// set; 14..18 are the larger, awkward ones dealt from 800 points on.
 /// </summary>
-public static partial class Pieces
+public static class PieceShapes
 {
     public const int Count = 18;
     public const int Basic = 13;
