@@ -1,4 +1,6 @@
 using System.Globalization;
+using Octogrid.Desktop.StandIns;
+using Octogrid.Desktop.Window;
 using Octogrid.Tests.Window.Harness;
 using Octogrid.Tools.LocalServer;
 using static Octogrid.Tests.Window.ScreensWindow;
@@ -9,8 +11,8 @@ namespace Octogrid.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class LinkWindowTests(XSession x)
 {
-    /// <summary>Canvas centre of the one icon of the other-apps row (a row of one is centred), and of the toast over it.</summary>
-    private const float IconX = 0f, RowY = -460f, ToastY = -493f;
+    /// <summary>Canvas centre of the one icon of the other-apps row (a row of one is centred).</summary>
+    private const float IconX = 0f, RowY = Octogrid.Scenes.ScreenScene.OtherAppsY;
 
     [Fact]
     public async Task AnAppIconWhoseLinkCannotOpen_SaysSoOnTheScreen_Once()
@@ -37,7 +39,7 @@ public class LinkWindowTests(XSession x)
                 ["PATH"] = bin,
             });
             game.WaitForWindow();
-            var (shot, failure) = game.ShotUntil(s => CanvasColour(s, IconX, RowY, 3).r > 150 ? null : "no icon in the row", 20_000);
+            var (shot, failure) = game.ShotUntil(s => IsRed(CanvasColour(s, IconX, RowY, 3)) ? null : "no red icon in the row", 20_000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "link-row") + ")\n" + game.Output);
             // A star of the sky may twinkle there: a few light pixels, never a line of letters.
             Assert.InRange(LightPixelsWhereTheToastIs(shot), 0, 20);
@@ -75,14 +77,15 @@ public class LinkWindowTests(XSession x)
         return n;
     }
 
-    /// <summary>Light pixels in the toast's place right of the icon (only a star's few otherwise).</summary>
+    private static bool IsRed((double r, double g, double b) c) => c.r > 150 && c.g < 110 && c.b < 110;
+
+    /// <summary>Light pixels inside the place of a two-line toast (only a star's few while there is none).</summary>
     private static int LightPixelsWhereTheToastIs(Screenshot s)
     {
-        var (left, top) = CanvasPixel(s, 70, ToastY + 35);
-        var (right, bottom) = CanvasPixel(s, 230, ToastY - 35);
+        var pill = ToastOverlay.Place(Letterbox.Fit(s.Width, s.Height), 2);
         var light = 0;
-        for (var y = Math.Min(top, bottom); y <= Math.Max(top, bottom); y++)
-            for (var xx = left; xx <= right; xx++)
+        for (var y = (int)(pill.Y + pill.Height * 0.2f); y < (int)(pill.Y + pill.Height * 0.8f); y++)
+            for (var xx = (int)(pill.X + pill.Width * 0.1f); xx < (int)(pill.X + pill.Width * 0.9f); xx++)
             {
                 var (r, g, b) = s[xx, y];
                 if (r > 200 && g > 200 && b > 200) light++;
