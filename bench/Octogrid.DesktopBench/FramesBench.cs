@@ -49,7 +49,7 @@ internal static class FramesBench
     }
 
     /// <summary>A saved game that is over once the board is built: every other cell full, and a tray of pieces larger than one cell.</summary>
-    private static void ArrangeGameOver(IKeyValueStore store)
+    internal static void ArrangeGameOver(IKeyValueStore store)
     {
         for (var y = 0; y < 8; y++)
             for (var x = 0; x < 8; x++) store.Set(StoreKeys.Cell(x, y), (x + y) % 2 == 0 ? 1 + (x + y) % 7 : 0);
@@ -135,7 +135,7 @@ internal static class FramesBench
     /// game <c>arrange</c> makes, from its start until its board is ready; the folder goes at the end
     /// (unless KEEP is set).
     /// </summary>
-    private sealed class GameInWindow : IDisposable
+    internal sealed class GameInWindow : IDisposable
     {
         private readonly string data;
         private readonly Process process;
@@ -160,13 +160,18 @@ internal static class FramesBench
 
         private string Frames => Path.Combine(data, "frames.txt");
 
-        public static GameInWindow Start(Action<IKeyValueStore> arrange, string? ads)
+        /// <summary>The game's data folder.</summary>
+        public string Data => data;
+
+        /// <param name="folder">Puts more into the data folder once the store is written.</param>
+        public static GameInWindow Start(Action<IKeyValueStore> arrange, string? ads, Action<string>? folder = null)
         {
             var data = Path.Combine(Path.GetTempPath(), "octogrid-framesbench-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(data);
             var store = new FileKeyValueStore(Path.Combine(data, "prefs.json"), new DebugLog());
             arrange(store);
             store.Flush();
+            folder?.Invoke(data);
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
             psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Octogrid.Desktop.dll"));
             psi.Environment["OCTOGRID_DATA_DIR"] = data;
@@ -219,7 +224,7 @@ internal static class FramesBench
 
     private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    private static string Run(string tool, params string[] args)
+    internal static string Run(string tool, params string[] args)
     {
         var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -10,6 +10,7 @@ namespace Octogrid.DesktopBench;
 ///   cover    — CPU while the test interstitial stands, the game beside bare programs showing it (alternating runs)
 ///   servers  — the start and first seconds with the servers named but unreachable, beside none named
 ///   pictures — frames, memory and the picture cache against a server sending the largest pictures and names
+///   files    — the worst own work per frame with every file of the data folder at its size cap, beside small files
 /// </summary>
 public static class Program
 {
@@ -47,6 +48,9 @@ public static class Program
             case "servers":
                 ServersBench.Run(Runs(args, 5));
                 return 0;
+            case "files":
+                FilesBench.Run(Runs(args, 3));
+                return 0;
             case "pictures":
                 PicturesBench.Run(Runs(args, 3));
                 return 0;
@@ -56,7 +60,7 @@ public static class Program
                 StartBench.Run(10);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|cover [runs]|frames [runs]|servers [runs]|pictures [runs]|all]");
+                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|cover [runs]|frames [runs]|servers [runs]|files [runs]|pictures [runs]|all]");
                 return 2;
         }
     }

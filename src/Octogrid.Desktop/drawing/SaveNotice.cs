@@ -4,8 +4,9 @@ using Octogrid.Platform.Storage;
 namespace Octogrid.Desktop.Drawing;
 
 /// <summary>
-/// Tells the player, once in a run, that progress cannot be saved and why: the first time the
-/// store reports a problem, its sentence is given back, broken into lines that fit the message.
+/// Tells the player that progress cannot be saved and why, once for each problem in a run: the
+/// first time the store reports it, its sentence (short, in plain words; the system's own reason
+/// is in the log) is given back, broken into lines that fit the message.
 /// </summary>
 internal sealed class SaveNotice
 {
@@ -17,14 +18,16 @@ internal sealed class SaveNotice
 
     private const int LineLength = 42;
 
-    private bool told;
+    private readonly HashSet<string> told = new(StringComparer.Ordinal);
+    private string? last;
 
-    /// <summary>The text to show now: the store's problem the first time there is one; null otherwise.</summary>
+    /// <summary>The text to show now: the store's problem the first time it is there; null otherwise.</summary>
     public string? Check(IKeyValueStore store)
     {
-        if (told || store.SaveProblem is not { } problem) return null;
-        told = true;
-        return Lines(problem);
+        var problem = store.SaveProblem;
+        if (ReferenceEquals(problem, last)) return null;
+        last = problem;
+        return problem is null || !told.Add(problem) ? null : Lines(problem);
     }
 
     /// <summary>Breaks after the first colon, and between words so that no line passes <see cref="LineLength"/> characters.</summary>

@@ -1,5 +1,7 @@
+using System.Buffers;
+using System.Collections.Immutable;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Octogrid.Desktop.Devices;
 using Octogrid.Platform.Hosting;
 using Octogrid.Platform.Storage;
@@ -8,10 +10,13 @@ namespace Octogrid.Desktop.StandIns;
 
 /// <summary>
 /// The desktop's leaderboard: the best scores of each board, kept in a JSON file in the data
-/// folder and written atomically like the saved game. Only a small regular file is read; one that
+/// folder. The file is read and written through the file device like the saved game (on the
+/// desktop away from the frame thread: a submission only swaps in a new list, the file's text is
+/// made from that snapshot where it is written). Only a small regular file is read; one that
 /// cannot be read is set aside and the board starts empty. When it can be neither read nor set
 /// aside, or when another copy of the game owns the folder, the scores of this run are kept in
-/// memory only and the file is left as it is.
+/// memory only and the file is left as it is. Scores submitted before the file arrived are added
+/// to its own.
 /// </summary>
 public sealed class LocalLeaderboard
 {
@@ -19,104 +24,146 @@ public sealed class LocalLeaderboard
 
     private readonly string path;
     private readonly DebugLog log;
-    private readonly Dictionary<string, List<Entry>> boards = new(StringComparer.Ordinal);
+    private readonly IFileDevice files;
+    private readonly bool readOnly;
+    private ImmutableDictionary<string, ImmutableArray<Entry>> boards = ImmutableDictionary.Create<string, ImmutableArray<Entry>>(StringComparer.Ordinal);
     private bool loaded;
-    private string? readOnlyBecause;
+    private bool mayWrite = true;
+    private bool saveWhenLoaded;
+    private bool failureLogged;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1034", Justification = "An entry exists only as a line of its leaderboard.")]
     public readonly record struct Entry(int score, string date);
 
     /// <param name="readOnlyBecause">When given, the file is read but never written (another copy of the game owns the folder).</param>
-    public LocalLeaderboard(string filePath, DebugLog log, string? readOnlyBecause = null)
+    /// <param name="files">Where the file is read and written; by default at once, on the calling thread.</param>
+    /// <param name="readLater">The file is read only when <see cref="Read"/> is called (the desktop: once the game screen runs).</param>
+    public LocalLeaderboard(string filePath, DebugLog log, string? readOnlyBecause = null, IFileDevice? files = null, bool readLater = false)
     {
         path = filePath;
         this.log = log;
-        this.readOnlyBecause = readOnlyBecause;
+        this.files = files ?? new InlineFiles(PosixFolderFlush.Instance);
+        readOnly = readOnlyBecause != null;
+        if (!readLater) Read();
     }
 
-    /// <summary>The scores of <paramref name="board"/>, best first.</summary>
-    public IReadOnlyList<Entry> Top(string board)
+    /// <summary>
+    /// Reads the file through the file device (once; later calls do nothing). The desktop reads it
+    /// once the game screen runs: a large file's scores, read during the loading screen, would be
+    /// moved by the one full collection at its end, which runs in a frame.
+    /// </summary>
+    public void Read()
     {
-        EnsureLoaded();
-        return boards.TryGetValue(board, out var list) ? list : Array.Empty<Entry>();
+        if (reading) return;
+        reading = true;
+        var filePath = path;
+        var to = log;
+        var leave = readOnly;
+        files.Load(() => DataFile.Load(filePath, "the leaderboard", Parse, to, leave), Arrived);
     }
+
+    private bool reading;
+
+    /// <summary>The scores of <paramref name="board"/>, best first.</summary>
+    public IReadOnlyList<Entry> Top(string board) => boards.TryGetValue(board, out var list) ? list : ImmutableArray<Entry>.Empty;
 
     /// <summary>Records <paramref name="score"/> on <paramref name="board"/>; only the best <see cref="Size"/> are kept.</summary>
     public void Submit(string board, int score, DateTime when)
     {
-        EnsureLoaded();
-        if (!boards.TryGetValue(board, out var list)) boards[board] = list = new List<Entry>();
-        var at = list.FindIndex(e => e.score < score);
-        if (at < 0) at = list.Count;
+        var list = boards.TryGetValue(board, out var l) ? l : ImmutableArray<Entry>.Empty;
+        var at = 0;
+        while (at < list.Length && list[at].score >= score) at++;
         if (at >= Size) return;
-        list.Insert(at, new Entry(score, when.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)));
-        if (list.Count > Size) list.RemoveAt(list.Count - 1);
+        var entry = new Entry(score, when.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
+        var next = list.Insert(at, entry);
+        if (next.Length > Size) next = next.RemoveAt(next.Length - 1);
+        boards = boards.SetItem(board, next);
         Save();
     }
 
     private void Save()
     {
-        if (readOnlyBecause != null) return;
-        var root = new JsonObject();
-        foreach (var (board, list) in boards.OrderBy(b => b.Key, StringComparer.Ordinal))
+        if (readOnly || !mayWrite) return;
+        if (!loaded)
         {
-            var array = new JsonArray();
-            foreach (var e in list) array.Add(new JsonObject { ["score"] = e.score, ["date"] = e.date });
-            root[board] = array;
+            saveWhenLoaded = true;
+            return;
         }
-        try
+        var snapshot = boards;
+        files.Write(path, () => Serialize(snapshot), e =>
         {
-            AtomicFile.Write(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), PosixFolderFlush.Instance);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            if (e is null)
+            {
+                failureLogged = false;
+                return;
+            }
+            // Another copy holding the folder now was logged once where it was found.
+            if (failureLogged || e is FolderTakenException) return;
+            failureLogged = true;
             log.Warning($"could not save the leaderboard {path}: {e.Message}");
-        }
+        });
     }
 
-    private void EnsureLoaded()
+    /// <summary>On the frame thread: the file's scores, with this run's added.</summary>
+    private void Arrived(LoadedFile<ImmutableDictionary<string, ImmutableArray<Entry>>> file)
     {
-        if (loaded) return;
         loaded = true;
-        string reason;
-        try
+        mayWrite = file.mayWrite;
+        if (file.value is { } stored)
         {
-            var file = DataFile.Read(path);
-            if (file.kind == DataFileKind.Missing) return;
-            if (file.kind == DataFileKind.Unfit) throw new FormatException(file.reason);
-            var root = JsonNode.Parse(file.text, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
-                ?? throw new FormatException("the top level is not an object");
-            foreach (var (board, node) in root)
+            var merged = stored;
+            foreach (var (board, list) in boards)
+                merged = merged.SetItem(board, stored.TryGetValue(board, out var old) ? Best(old.AddRange(list)) : list);
+            boards = merged;
+        }
+        if (!mayWrite) log.Info("this run's scores are kept in memory only");
+        if (saveWhenLoaded) Save();
+    }
+
+    /// <summary>Best first; among equal scores the one listed first stays ahead.</summary>
+    private static ImmutableArray<Entry> Best(IEnumerable<Entry> entries) => [.. entries.Select((e, i) => (e, i)).OrderByDescending(p => p.e.score).ThenBy(p => p.i).Take(Size).Select(p => p.e)];
+
+    private static ImmutableDictionary<string, ImmutableArray<Entry>> Parse(ReadOnlyMemory<byte> utf8Json)
+    {
+        using var doc = JsonDocument.Parse(utf8Json, new JsonDocumentOptions { AllowDuplicateProperties = false });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        var result = ImmutableDictionary.CreateBuilder<string, ImmutableArray<Entry>>(StringComparer.Ordinal);
+        foreach (var board in doc.RootElement.EnumerateObject())
+        {
+            if (board.Value.ValueKind != JsonValueKind.Array) throw new FormatException($"\"{board.Name}\" is not a list");
+            var list = new List<Entry>();
+            foreach (var item in board.Value.EnumerateArray())
             {
-                var list = new List<Entry>();
-                foreach (var item in node as JsonArray ?? throw new FormatException($"\"{board}\" is not a list"))
-                {
-                    var o = item as JsonObject ?? throw new FormatException("an entry is not an object");
-                    list.Add(new Entry(o["score"]!.GetValue<int>(), o["date"]?.GetValue<string>() ?? ""));
-                }
-                list.Sort((a, b) => b.score.CompareTo(a.score));
-                if (list.Count > Size) list.RemoveRange(Size, list.Count - Size);
-                boards[board] = list;
+                if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("score", out var score)) throw new FormatException("an entry is not an object with a score");
+                var date = item.TryGetProperty("date", out var d) && d.ValueKind == JsonValueKind.String ? d.GetString()! : "";
+                list.Add(new Entry(score.GetInt32(), date));
             }
-            return;
+            result[board.Name] = Best(list);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException or IOException or UnauthorizedAccessException)
+        return result.ToImmutable();
+    }
+
+    /// <summary>The file's text (on the writing thread): boards in ordinal order, indented.</summary>
+    private static string Serialize(ImmutableDictionary<string, ImmutableArray<Entry>> boards)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            reason = e.Message;
+            json.WriteStartObject();
+            foreach (var (board, list) in boards.OrderBy(b => b.Key, StringComparer.Ordinal))
+            {
+                json.WriteStartArray(board);
+                foreach (var e in list)
+                {
+                    json.WriteStartObject();
+                    json.WriteNumber("score", e.score);
+                    json.WriteString("date", e.date);
+                    json.WriteEndObject();
+                }
+                json.WriteEndArray();
+            }
+            json.WriteEndObject();
         }
-        boards.Clear();
-        if (readOnlyBecause != null)
-        {
-            log.Warning($"the leaderboard {path} could not be read ({reason}); it is left as it is");
-            return;
-        }
-        var aside = DataFile.KeepAside(path, out var problem);
-        if (aside != null)
-        {
-            log.Warning($"the leaderboard {path} could not be read ({reason}); it was kept as {aside}");
-            return;
-        }
-        readOnlyBecause = "it can be neither read nor moved aside";
-        log.Warning($"the leaderboard {path} could not be read ({reason}) nor moved aside ({problem}); this run's scores are kept in memory only");
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }

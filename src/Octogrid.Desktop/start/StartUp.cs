@@ -80,7 +80,7 @@ internal sealed class StartUp : IDisposable
         if (lockNote != null) log.Info(lockNote);
         if (owned is null) log.Warning($"another copy of the game is running on the data folder {dataDir}: this copy saves nothing and logs only here");
         quit = new QuitSignal();
-        window = new GameWindow(new WindowOptions(dataDir, started) { secondCopy = owned is null }, log, quit);
+        window = new GameWindow(new WindowOptions(dataDir, started) { secondCopy = owned is null }, log, quit, owned);
     }
 
     /// <summary>The log file, appended to and kept under its cap; null (the log still goes to standard error) when it cannot be opened.</summary>

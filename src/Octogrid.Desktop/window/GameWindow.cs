@@ -28,6 +28,12 @@ internal sealed class GameWindow
     private readonly ToastOverlay toast = new();
     private readonly SaveNotice saveNotice = new();
     private readonly WindowFrame frame;
+    private readonly BackgroundFiles files;
+    private string? storePath;
+    private Action? readLeaderboard;
+
+    /// <summary>The longest a frame waits for the save of what it shows before it is shown all the same.</summary>
+    private static readonly TimeSpan SaveBeforeShown = TimeSpan.FromMilliseconds(50);
     private readonly StbPictureDevice runtimePictures = new();
     private bool minimised;
     private readonly WindowEvents windowEvents = new();
@@ -39,12 +45,15 @@ internal sealed class GameWindow
     private readonly Task<Host> hostMade;
 
     /// <summary>Made beside the opening window (see <see cref="StartUp"/>): the work that needs no window begins at once, on workers.</summary>
-    public GameWindow(WindowOptions options, DebugLog log, QuitSignal quit)
+    /// <param name="owned">This copy's lock on its data folder (null for a second copy): every file is written only while it is held (<see cref="FolderLock.Keep"/>).</param>
+    public GameWindow(WindowOptions options, DebugLog log, QuitSignal quit, FolderLock? owned = null)
     {
         this.options = options;
         this.log = log;
         this.quit = quit;
-        frame = new WindowFrame(options.dataDir, log);
+        // Every file of the game is read and written on a thread of its own: none costs a frame.
+        files = new BackgroundFiles(PosixFolderFlush.Instance, owned is null ? null : () => owned.Keep(log));
+        frame = new WindowFrame(options.dataDir, log, files, mayWrite: !options.secondCopy);
         // Asking fontconfig needs no window.
         var fontFile = Task.Run(FontCache.FindFontFile);
         icons = Task.Run(WindowIcon.Paint);
@@ -135,7 +144,9 @@ internal sealed class GameWindow
         finally
         {
             Shutdown(host);
-            if (!options.secondCopy) frame.Save();
+            frame.Save();
+            if (!files.Drain(TimeSpan.FromSeconds(5))) log.Warning("the last saves were not all written within 5 s");
+            files.Stop();
             RaylibAudioDevice.Close(audio, log);
         }
         pointer.Close();
@@ -153,9 +164,11 @@ internal sealed class GameWindow
     private Host CreateHost(IAudioDevice audio)
     {
         var readOnly = options.secondCopy ? SaveNotice.SecondCopy : null;
-        var store = new FileKeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log, PosixFolderFlush.Instance, readOnly);
+        var store = new FileKeyValueStore(Path.Combine(options.dataDir, "prefs.json"), log, PosixFolderFlush.Instance, readOnly, files);
+        storePath = readOnly is null ? store.FilePath : null;
         var clock = new SystemWallClock();
-        var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log, readOnly);
+        var leaderboard = new LocalLeaderboard(Path.Combine(options.dataDir, "leaderboard.json"), log, readOnly, files, readLater: true);
+        readLeaderboard = leaderboard.Read;
         var bridge = new DesktopDeviceBridge(leaderboard, Raylib.SetClipboardText, clock, log, leaderboardView.Show, message => toast.Show(message, Raylib.GetTime()));
         // OCTOGRID_SEED fixes the dealing and, so that a replay looks the same too, the particles.
         var seed = DataFolder.SeedFromEnvironment();
@@ -166,7 +179,10 @@ internal sealed class GameWindow
             Pictures = runtimePictures,
             Servers = MakerServer.FromBuild(),
             persistentDataPath = options.dataDir,
+            Files = files,
         };
+        // What the files' thread hands back runs in the frame, like a network reply.
+        files.HandOver = host.RunOnFrameThread;
         // The advert networks' stand-ins (OCTOGRID_ADS: off, or fill rates and latencies, see AdAnswers); the overlay draws their adverts.
         host.Ads = AdStandIn.FromEnvironment(Environment.GetEnvironmentVariable("OCTOGRID_ADS"), host, seed, out var standIn, out var problem);
         if (problem != null) log.Warning(problem);
@@ -210,6 +226,11 @@ internal sealed class GameWindow
                 loading.Pump(DrawingHeight());
                 // The game runs on once its loading screen can be drawn (the first frame's time counts for its wait).
                 if (loading.LoadingScreenReady) host.Step(Math.Clamp(dt, 0f, WindowOptions.LongestFrame));
+                if (readLeaderboard != null && host.Scenes.activeScene?.name == GameScenes.Play)
+                {
+                    readLeaderboard();
+                    readLeaderboard = null;
+                }
                 TellWhenProgressIsNotSaved(host);
                 runtimePictures.UploadReady(renderer.Textures);
                 // An advert that covers the game is opaque over the whole window: its own calls are the
@@ -241,6 +262,9 @@ internal sealed class GameWindow
                     toast.Draw(box, fonts, frame.Scale.pixelsPerUnit, Raylib.GetTime());
                 }
                 frameLog?.EndWork(drawn: true);
+                // A move is on disk before the frame that shows it is on the screen: its save, made on the
+                // files' thread meanwhile, is waited for here (not the frame's own work), at most a while.
+                if (storePath != null) files.WaitFor(storePath, SaveBeforeShown);
                 Raylib.EndDrawing();
                 pacer.Shown(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             }

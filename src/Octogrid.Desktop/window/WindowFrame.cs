@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Octogrid.Platform.Hosting;
+using Octogrid.Platform.Storage;
 
 namespace Octogrid.Desktop.Window;
 
@@ -8,24 +9,41 @@ namespace Octogrid.Desktop.Window;
 /// hidden, then sized from the stored placement (or the default) times the display scale, fitted
 /// to the monitors present, placed and shown, and full screen again if it was. While it runs, the
 /// last windowed size and place are followed; when the display scale changes (the window moved
-/// to a denser screen), the window keeps its logical size. At close the placement is stored.
+/// to a denser screen), the window keeps its logical size. The placement is stored once it has
+/// settled after a change (<see cref="SettleSeconds"/> after the last one), through the file device
+/// (away from the frame thread), and at close.
 /// </summary>
 internal sealed class WindowFrame
 {
     /// <summary>Frames between two looks at the display scale and the window's place.</summary>
     private const int WatchEvery = 15;
 
+    /// <summary>Seconds the placement must stay the same after a change before it is stored.</summary>
+    public const double SettleSeconds = 0.6;
+
     private readonly string path;
     private readonly DebugLog log;
+    private readonly IFileDevice files;
+    private readonly bool mayWrite;
+    private readonly WindowPlacement? saved;
+    private WindowPlacement? stored;
+    private WindowPlacement? changed;
+    private double changedAt;
+    private bool failureLogged;
     private ScreenRect windowed;
     private ScreenRect openedAt;
     private bool openedAsLeft;
     private long frames;
 
-    public WindowFrame(string dataDir, DebugLog log)
+    /// <param name="mayWrite">False for a copy of the game that only reads its data folder: the placement is never stored.</param>
+    public WindowFrame(string dataDir, DebugLog log, IFileDevice files, bool mayWrite)
     {
         path = Path.Combine(dataDir, WindowPlacement.FileName);
         this.log = log;
+        this.files = files;
+        this.mayWrite = mayWrite;
+        // Read on the start thread, before the window needs it; a bad record is kept aside.
+        saved = WindowPlacement.Load(path, log, leaveInPlace: !mayWrite);
     }
 
     public DisplayScale Scale { get; private set; } = new(1f, 1f);
@@ -37,7 +55,6 @@ internal sealed class WindowFrame
     public void Open()
     {
         Scale = DisplayScale.Read();
-        var saved = WindowPlacement.Load(path, log);
         var k = Scale.UnitsPerLogical;
         var rect = WindowPlacement.Fit(saved, Monitors(), Raylib.GetCurrentMonitor(), k);
         openedAt = rect;
@@ -49,6 +66,7 @@ internal sealed class WindowFrame
         windowed = rect;
         openedAsLeft = saved is not null;
         if (saved?.fullScreen == true) ToggleFullScreen();
+        stored = saved ?? Placement(rect, false);
     }
 
     /// <summary>Says how the window opened; called once the first frame is on the screen, which it would only delay.</summary>
@@ -72,6 +90,7 @@ internal sealed class WindowFrame
         if (MathF.Abs(now.UnitsPerLogical - Scale.UnitsPerLogical) < 0.01f)
         {
             Scale = now;
+            StoreWhenSettled(Raylib.GetTime());
             return;
         }
         log.Info($"the display scale went from {Scale.content:0.##} to {now.content:0.##}");
@@ -83,17 +102,55 @@ internal sealed class WindowFrame
         if (!fullScreen) Raylib.SetWindowSize(windowed.width, windowed.height);
     }
 
-    /// <summary>Stores the windowed size (in logical units), place and full screen for the next start.</summary>
+    /// <summary>Stores the placement once it has stayed the same for <see cref="SettleSeconds"/> after a change.</summary>
+    private void StoreWhenSettled(double time)
+    {
+        var now = Placement(windowed, fullScreen);
+        if (now == stored)
+        {
+            changed = null;
+            return;
+        }
+        if (now != changed)
+        {
+            changed = now;
+            changedAt = time;
+            return;
+        }
+        if (time - changedAt >= SettleSeconds) Store(now);
+    }
+
+    /// <summary>Stores the windowed size (in logical units), place and full screen for the next start (at close).</summary>
     public void Save()
     {
         if (!fullScreen && !Raylib.IsWindowMinimized()) windowed = Current();
+        Store(Placement(windowed, fullScreen));
+    }
+
+    private WindowPlacement Placement(ScreenRect rect, bool full)
+    {
         var k = Scale.UnitsPerLogical;
-        var placement = new WindowPlacement(windowed.x, windowed.y, (int)MathF.Round(windowed.width / k), (int)MathF.Round(windowed.height / k), fullScreen);
-        try { placement.Save(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        return new WindowPlacement(rect.x, rect.y, (int)MathF.Round(rect.width / k), (int)MathF.Round(rect.height / k), full);
+    }
+
+    /// <summary>Written through the file device (away from the frame thread); nothing by a copy that only reads its folder.</summary>
+    private void Store(WindowPlacement placement)
+    {
+        stored = placement;
+        changed = null;
+        if (!mayWrite) return;
+        files.Write(path, placement.Render, e =>
         {
+            if (e is null)
+            {
+                failureLogged = false;
+                return;
+            }
+            // Another copy holding the folder now was logged once where it was found.
+            if (failureLogged || e is FolderTakenException) return;
+            failureLogged = true;
             log.Error("===== the window placement could not be stored: " + e.Message);
-        }
+        });
     }
 
     private static ScreenRect Current()

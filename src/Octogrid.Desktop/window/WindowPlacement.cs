@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Octogrid.Desktop.Devices;
 using Octogrid.Platform.Hosting;
 using Octogrid.Platform.Storage;
 
@@ -19,26 +18,23 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
     public const float LargestShare = 0.9f;
     public const float ShrunkShare = 0.85f;
 
-    /// <summary>The stored placement, or null when there is none or it does not parse (the default window opens).</summary>
-    public static WindowPlacement? Load(string path, DebugLog log)
+    /// <summary>
+    /// The stored placement, or null when there is none or it cannot be read (the default window
+    /// opens). Read through <see cref="DataFile.Load"/>; unless <paramref name="leaveInPlace"/> is
+    /// false, a bad file is only logged and left where it is (a look at the size expected).
+    /// </summary>
+    public static WindowPlacement? Load(string path, DebugLog log, bool leaveInPlace = true)
+        => DataFile.Load(path, "the window placement", Parse, log, leaveInPlace).value;
+
+    private static WindowPlacement Parse(ReadOnlyMemory<byte> utf8Json)
     {
-        try
-        {
-            var file = DataFile.Read(path);
-            if (file.kind == DataFileKind.Missing) return null;
-            if (file.kind == DataFileKind.Unfit) throw new IOException(file.reason);
-            var p = JsonSerializer.Deserialize(file.text, WindowPlacementJson.Default.WindowPlacement);
-            if (p is { width: >= WindowOptions.MinimumWidth, height: >= WindowOptions.MinimumHeight } && p.width <= 100_000 && p.height <= 100_000) return p;
-            log.Info("the stored window placement makes no sense: the default window opens");
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            log.Info("the stored window placement cannot be read (" + e.Message + "): the default window opens");
-        }
-        return null;
+        var p = JsonSerializer.Deserialize(utf8Json.Span, WindowPlacementJson.Default.WindowPlacement);
+        if (p is { width: >= WindowOptions.MinimumWidth, height: >= WindowOptions.MinimumHeight } && p.width <= 100_000 && p.height <= 100_000) return p;
+        throw new FormatException("the stored window makes no sense (" + (p is null ? "null" : $"{p.width} × {p.height}") + ")");
     }
 
-    public void Save(string path) => AtomicFile.Write(path, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement), PosixFolderFlush.Instance);
+    /// <summary>The file's text.</summary>
+    public string Render() => JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement);
 
     /// <summary>
     /// Where the window opens, in screen units: the stored size (or the default) times

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Octogrid.Platform.Hosting;
@@ -16,7 +15,8 @@ public readonly record struct FinishedGame(int score, string date);
 /// number, total and best score, the ten best with their dates) and what was played in all
 /// (lines cleared, blocks placed, the biggest clear, time played). A game restarted from the
 /// pause panel is not a finished game, but its lines, blocks and time were played and count.
-/// A file that cannot be read is kept aside and the statistics start fresh.
+/// A file that cannot be read is kept aside and the statistics start fresh. The file is read and
+/// written through the host's file device, so that on the desktop neither costs a frame.
 /// </summary>
 public sealed class GameStatistics : Singleton<GameStatistics>
 {
@@ -56,7 +56,12 @@ public sealed class GameStatistics : Singleton<GameStatistics>
         if (pause) Save();
     }
 
-    protected internal override void OnApplicationQuit() => Save();
+    protected internal override void OnApplicationQuit()
+    {
+        // The file's figures may still be on their way: what was played meanwhile is added to them first.
+        if (!loaded) Host.Files.Drain(TimeSpan.FromSeconds(2));
+        Save();
+    }
 
     /// <summary>A piece became <paramref name="blocks"/> blocks and cleared <paramref name="lines"/> lines.</summary>
     public void RecordMove(int blocks, int lines)
@@ -92,104 +97,144 @@ public sealed class GameStatistics : Singleton<GameStatistics>
     }
 
     /// <summary>
-    /// Writes the file (atomically) if anything changed; a failure is logged and retried at the
-    /// next save. While the store cannot save (another copy of the game owns the folder, or the
-    /// disk fails) nothing is written either: the figures wait for the next save.
+    /// Writes the file (atomically, through the host's file device) if anything changed; a failure
+    /// is logged once and the figures wait for the next save. While the store cannot save (another
+    /// copy of the game owns the folder, or the disk fails), before the file's own figures have
+    /// arrived, and over a file that could be neither read nor moved aside, nothing is written.
     /// </summary>
     public void Save()
     {
-        if (!unsaved && secondsPlayed == savedSeconds) return;
+        if (!loaded)
+        {
+            saveWhenLoaded = true;
+            return;
+        }
+        if (!mayWrite || (!unsaved && secondsPlayed == savedSeconds)) return;
         var path = FilePath;
         if (path is null || Store.SaveProblem != null) return;
-        try
+        var text = SnapshotText();
+        unsaved = false;
+        savedSeconds = secondsPlayed;
+        savedAt = Time.time;
+        var log = Host.Log;
+        Host.Files.Write(path, text, e =>
         {
-            AtomicFile.Write(path, Serialize(), NoFolderFlush.Instance);
-            unsaved = false;
-            savedSeconds = secondsPlayed;
-            savedAt = Time.time;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Host.Log.Warning($"could not save {path}: {e.Message}");
-        }
+            if (e is null)
+            {
+                failureLogged = false;
+                return;
+            }
+            unsaved = true;
+            // Another copy holding the folder now was logged once where it was found.
+            if (failureLogged || e is FolderTakenException) return;
+            failureLogged = true;
+            log.Warning($"could not save {path}: {e.Message}");
+        });
     }
 
     private double savedSeconds;
+    private bool loaded;
+    private bool mayWrite = true;
+    private bool saveWhenLoaded;
+    private bool failureLogged;
 
-    internal string Serialize()
+    /// <summary>The figures as they are now, made into the file's text when called (on the file device's thread).</summary>
+    private Func<string> SnapshotText()
+    {
+        var f = new Figures(gamesPlayed, totalScore, bestScore, linesCleared, blocksPlaced, biggestClear, secondsPlayed, bestGames.ToArray());
+        return () => Serialize(f);
+    }
+
+    internal string Serialize() => SnapshotText()();
+
+    private static string Serialize(Figures f)
     {
         var best = new JsonArray();
-        foreach (var g in bestGames) best.Add(new JsonObject { ["score"] = g.score, ["date"] = g.date });
+        foreach (var g in f.bestGames) best.Add(new JsonObject { ["score"] = g.score, ["date"] = g.date });
         var root = new JsonObject
         {
-            ["gamesPlayed"] = gamesPlayed,
-            ["totalScore"] = totalScore,
-            ["bestScore"] = bestScore,
-            ["linesCleared"] = linesCleared,
-            ["blocksPlaced"] = blocksPlaced,
-            ["biggestClear"] = biggestClear,
-            ["secondsPlayed"] = Math.Round(secondsPlayed, 1),
+            ["gamesPlayed"] = f.gamesPlayed,
+            ["totalScore"] = f.totalScore,
+            ["bestScore"] = f.bestScore,
+            ["linesCleared"] = f.linesCleared,
+            ["blocksPlaced"] = f.blocksPlaced,
+            ["biggestClear"] = f.biggestClear,
+            ["secondsPlayed"] = Math.Round(f.secondsPlayed, 1),
             ["bestGames"] = best,
         };
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
+    /// <summary>What the file holds.</summary>
+    private sealed record Figures(int gamesPlayed, long totalScore, int bestScore, long linesCleared, long blocksPlaced, int biggestClear, double secondsPlayed, FinishedGame[] bestGames);
+
+    /// <summary>
+    /// Reads the file through the file device (on the desktop away from the frame thread, at the
+    /// scene switch): a file that cannot be read is kept aside (<see cref="DataFile.Load"/>). What is
+    /// played before its figures arrive is added to them when they do.
+    /// </summary>
     private void Load()
     {
         var path = FilePath;
-        if (path is null || !File.Exists(path)) return;
-        try
+        if (path is null)
         {
-            var root = JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8)) as JsonObject ?? throw new FormatException("the top level is not an object");
-            gamesPlayed = Count<int>(root, "gamesPlayed");
-            totalScore = Count<long>(root, "totalScore");
-            bestScore = Count<int>(root, "bestScore");
-            linesCleared = Count<long>(root, "linesCleared");
-            blocksPlaced = Count<long>(root, "blocksPlaced");
-            biggestClear = Count<int>(root, "biggestClear");
-            secondsPlayed = Count<double>(root, "secondsPlayed");
-            if (root["bestGames"] is not JsonArray games) throw new FormatException("bestGames is not a list");
-            foreach (var node in games)
-            {
-                if (node is not JsonObject g) throw new FormatException("a best game is not an object");
-                bestGames.Add(new FinishedGame(Count<int>(g, "score"), g["date"]?.GetValue<string>() ?? throw new FormatException("a best game has no date")));
-            }
-            if (bestGames.Count > BestKept) bestGames.RemoveRange(BestKept, bestGames.Count - BestKept);
-            savedSeconds = secondsPlayed;
+            loaded = true;
+            return;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        var log = Host.Log;
+        // A copy of the game that may not write leaves the folder as it found it.
+        var leave = Store.SaveProblem != null;
+        Host.Files.Load(() => DataFile.Load(path, "the statistics", Parse, log, leave), Arrived);
+    }
+
+    private void Arrived(LoadedFile<Figures> file)
+    {
+        if (loaded) return;
+        loaded = true;
+        mayWrite = file.mayWrite;
+        if (file.value is { } f)
         {
-            StartFresh();
-            // A copy of the game that may not write leaves the folder as it found it.
-            if (Store.SaveProblem != null)
-            {
-                Host.Log.Warning($"the statistics in {path} could not be read ({e.Message}); they start fresh here and the file is left as it is");
-                return;
-            }
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: false); }
-            catch (IOException) { aside = "(could not be moved)"; }
-            Host.Log.Warning($"the statistics in {path} could not be read ({e.Message}); they were kept as {aside} and start fresh");
+            gamesPlayed += f.gamesPlayed;
+            totalScore += f.totalScore;
+            bestScore = Math.Max(bestScore, f.bestScore);
+            linesCleared += f.linesCleared;
+            blocksPlaced += f.blocksPlaced;
+            biggestClear = Math.Max(biggestClear, f.biggestClear);
+            secondsPlayed += f.secondsPlayed;
+            savedSeconds += f.secondsPlayed;
+            // The file's games ended earlier: among equal scores they stay ahead.
+            var merged = f.bestGames.Concat(bestGames).Select((g, i) => (g, i)).OrderByDescending(p => p.g.score).ThenBy(p => p.i).Select(p => p.g).Take(BestKept).ToList();
+            bestGames.Clear();
+            bestGames.AddRange(merged);
         }
+        if (saveWhenLoaded) Save();
+    }
+
+    /// <summary>The file's figures; a <see cref="FormatException"/> (or a JSON error) when the text is not a statistics file.</summary>
+    private static Figures Parse(ReadOnlyMemory<byte> utf8Json)
+    {
+        using var doc = JsonDocument.Parse(utf8Json, new JsonDocumentOptions { AllowDuplicateProperties = false });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        if (!root.TryGetProperty("bestGames", out var games) || games.ValueKind != JsonValueKind.Array) throw new FormatException("bestGames is not a list");
+        var best = new List<FinishedGame>();
+        foreach (var g in games.EnumerateArray())
+        {
+            if (g.ValueKind != JsonValueKind.Object) throw new FormatException("a best game is not an object");
+            if (!g.TryGetProperty("date", out var date) || date.ValueKind != JsonValueKind.String) throw new FormatException("a best game has no date");
+            if (best.Count < BestKept) best.Add(new FinishedGame(Count(g, "score", e => e.GetInt32()), date.GetString()!));
+        }
+        return new Figures(Count(root, "gamesPlayed", e => e.GetInt32()), Count(root, "totalScore", e => e.GetInt64()), Count(root, "bestScore", e => e.GetInt32()),
+            Count(root, "linesCleared", e => e.GetInt64()), Count(root, "blocksPlaced", e => e.GetInt64()), Count(root, "biggestClear", e => e.GetInt32()),
+            Count(root, "secondsPlayed", e => e.GetDouble()), best.ToArray());
     }
 
     /// <summary>A count that must be there and not be negative.</summary>
-    private static T Count<T>(JsonObject o, string key) where T : struct, IComparable<T>
+    private static T Count<T>(JsonElement o, string key, Func<JsonElement, T> read) where T : struct, IComparable<T>
     {
-        var v = (o[key] ?? throw new FormatException(key + " is missing")).GetValue<T>();
+        if (!o.TryGetProperty(key, out var e)) throw new FormatException(key + " is missing");
+        var v = read(e);
         if (v.CompareTo(default) < 0) throw new FormatException(key + " is negative");
         return v;
-    }
-
-    private void StartFresh()
-    {
-        gamesPlayed = 0;
-        totalScore = 0;
-        bestScore = 0;
-        linesCleared = 0;
-        blocksPlaced = 0;
-        biggestClear = 0;
-        secondsPlayed = 0;
-        bestGames.Clear();
     }
 }

@@ -180,3 +180,59 @@ public class StatisticsOfASecondCopyTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 }
+
+public class StatisticsReadElsewhereTests
+{
+    /// <summary>
+    /// On the desktop the file is read away from the frame thread, at the scene switch: what is
+    /// played before its figures arrive is added to them, and nothing is written before they did.
+    /// </summary>
+    [Fact]
+    public void WhatIsPlayedBeforeTheFileArrives_IsAddedToIt()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "octogrid-stats-" + Guid.NewGuid().ToString("N"));
+        using var gate = new ManualResetEventSlim(false);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var file = Path.Combine(dir, GameStatistics.FileName);
+            const string Stored = "{\"gamesPlayed\": 4, \"totalScore\": 90, \"bestScore\": 40, \"linesCleared\": 3, \"blocksPlaced\": 50, \"biggestClear\": 2, \"secondsPlayed\": 12, \"bestGames\": [{\"score\": 40, \"date\": \"2026-01-01 10:00\"}]}";
+            File.WriteAllText(file, Stored);
+            // The files' thread is held by a write of another file until the gate opens: the statistics' read waits behind it.
+            var files = new Octogrid.Platform.Storage.BackgroundFiles(beforeWrite: () =>
+            {
+                gate.Wait(TimeSpan.FromSeconds(10));
+                return null;
+            });
+            files.Write(Path.Combine(dir, "other.json"), () => "{}");
+            using var run = new GameRun(dataDir: dir);
+            run.Host.Files = files;
+            files.HandOver = run.Host.RunOnFrameThread;
+            run.UntilPlayScene();
+            var stats = run.Host.Lifecycle.Find<GameStatistics>()!;
+            stats.RecordMove(3, 1);
+            stats.RecordFinishedGame(40);
+            run.Host.SetPaused(true);
+            run.Host.SetPaused(false);
+            Assert.Equal(Stored, File.ReadAllText(file));
+
+            gate.Set();
+            // The files' thread runs at its own pace: frames are stepped until its result has come through the hand-over.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (stats.gamesPlayed != 5 && clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                run.Step();
+                Thread.Sleep(1);
+            }
+            Assert.True(stats.gamesPlayed == 5, "the file's figures never arrived");
+            Assert.Equal((5, 130L, 40, 53L, 4L, 2), (stats.gamesPlayed, stats.totalScore, stats.bestScore, stats.blocksPlaced, stats.linesCleared, stats.biggestClear));
+            Assert.Equal(new[] { "2026-01-01 10:00", "2026-03-05 12:00" }, stats.bestGames.Select(g => g.date));
+            // The save asked for in the background is made once they are in.
+            Assert.True(files.Drain(TimeSpan.FromSeconds(10)));
+            var saved = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+            Assert.Equal(5, saved["gamesPlayed"]!.GetValue<int>());
+            Assert.Equal(53, saved["blocksPlaced"]!.GetValue<long>());
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}

@@ -23,6 +23,9 @@ public class DataFolderFaultTests(XSession x)
     private const string Told = "the player is told: ";
     private const string NotSaved = "progress cannot be saved in ";
 
+    /// <summary>A game in progress whose tray holds three single cells: 1 and Enter place one anywhere.</summary>
+    private static readonly Dictionary<string, int> Singles = new() { ["0"] = 3, ["Score"] = 12, ["HightScore"] = 40, ["Button0"] = 1, ["Button1"] = 1, ["Button2"] = 1, ["FIRST_GAME_HINT_DONE"] = 1 };
+
     /// <summary>A game in progress, as the game writes it.</summary>
     private static readonly Dictionary<string, int> Game = new() { ["0"] = 3, ["Score"] = 12, ["HightScore"] = 40, ["Button0"] = 5, ["Button1"] = 0, ["Button2"] = 9 };
 
@@ -38,6 +41,10 @@ public class DataFolderFaultTests(XSession x)
         ProgramOnFullDisk,
         /// <summary>A first copy runs; a second copy on the same folder starts and ends while it runs.</summary>
         TwoCopies,
+        /// <summary>The data folder is removed while the program runs; then a move is made by keys (1, Enter).</summary>
+        FolderRemoved,
+        /// <summary>The same, with a second copy started on the removed folder (it makes it again and saves) before the move.</summary>
+        FolderRemovedThenSecondCopy,
     }
 
     private sealed record Case(Run run, Action<string> arrange, Action<Outcome> check)
@@ -68,6 +75,11 @@ public class DataFolderFaultTests(XSession x)
 
         // The second copy.
         public string secondOutput { get; set; } = "";
+        public string? secondsPrefs { get; set; }
+        public string? secondsWindow { get; set; }
+
+        // A removed folder.
+        public bool lockedAgain { get; set; }
         public int secondExitCode { get; set; }
         public bool prefsUntouchedBySecond { get; set; }
         public string logFile => File.Exists(Path.Combine(dir, "octogrid.log")) ? File.ReadAllText(Path.Combine(dir, "octogrid.log")) : "";
@@ -219,6 +231,36 @@ public class DataFolderFaultTests(XSession x)
                 Assert.Equal(0, o.exitCode);
                 Assert.Equal(0, Count(o.output, Told));
             }),
+        ["the data folder removed while the game runs"] = new(Run.FolderRemoved,
+            dir => WriteStore(dir, Singles),
+            o =>
+            {
+                Assert.Equal(0, o.exitCode);
+                // Made again, locked again, and the move saved in it.
+                Assert.True(o.lockedAgain, "the data folder was not locked again");
+                Assert.Equal(13, ReadInts(o.dir)["Score"]);
+                Assert.Contains("it was made again and this copy holds it again", o.output, StringComparison.Ordinal);
+                Assert.Equal(0, Count(o.output, Told));
+                Assert.DoesNotContain(NotSaved, o.output, StringComparison.Ordinal);
+                // What the close writes is there too.
+                Assert.True(File.Exists(Path.Combine(o.dir, WindowPlacement.FileName)), "no window placement after the close");
+                Assert.True(File.Exists(Path.Combine(o.dir, "statistics.json")), "no statistics after the close");
+            }),
+        ["the data folder removed, then taken by a second copy"] = new(Run.FolderRemovedThenSecondCopy,
+            dir => WriteStore(dir, Singles),
+            o =>
+            {
+                Assert.Equal(0, o.exitCode);
+                Assert.Equal(0, o.secondExitCode);
+                // The first copy wrote nothing over what the second one saved, neither at the move nor at its close.
+                Assert.Equal(o.secondsPrefs, File.ReadAllText(o.prefs));
+                Assert.Equal(o.secondsWindow, File.ReadAllText(Path.Combine(o.dir, WindowPlacement.FileName)));
+                Assert.Equal(1, Count(o.output, Told + FileKeyValueStore.TakenOver));
+                Assert.Contains("another copy of the game made it again and holds it", o.output, StringComparison.Ordinal);
+                Assert.True(ShowsNotice(o.shot!), "the notice is not on the screen (screenshot: " + GameProcess.Keep(o.shot!, "folder-taken") + ")");
+                // The words are the player's: no path, no system message.
+                Assert.DoesNotContain(o.dir, Between(o.output, Told, "\n"), StringComparison.Ordinal);
+            }),
     };
 
     public static TheoryData<string> Names => new(Cases.Keys);
@@ -245,6 +287,9 @@ public class DataFolderFaultTests(XSession x)
                     break;
                 case Run.TwoCopies:
                     RunTwoCopies(c, outcome);
+                    break;
+                case Run.FolderRemoved or Run.FolderRemovedThenSecondCopy:
+                    RunFolderRemoved(c, outcome, secondCopy: c.run == Run.FolderRemovedThenSecondCopy);
                     break;
                 default:
                     RunProgram(c, outcome, asPlayer: c.run == Run.ProgramAsPlayer);
@@ -310,12 +355,65 @@ public class DataFolderFaultTests(XSession x)
             o.secondExitCode = second.WaitForExit();
             o.secondOutput = second.Output;
         }
-        // The first copy stores its window's place only when it closes.
+        // The first copy stores its window's place only after a change of it, or when it closes.
         o.prefsUntouchedBySecond = File.GetLastWriteTimeUtc(o.prefs) == written && File.ReadAllText(o.prefs) == content
             && !File.Exists(Path.Combine(o.dir, WindowPlacement.FileName));
         first.Terminate(15);
         o.exitCode = first.WaitForExit();
         o.output = first.Output;
+    }
+
+    private void RunFolderRemoved(Case c, Outcome o, bool secondCopy)
+    {
+        using var first = new GameProcess(x, o.dir);
+        var id = first.WaitForWindow();
+        UntilReady(first, c);
+        UntilUnchanged(o.prefs, first);
+        Directory.Delete(o.dir, recursive: true);
+        GameProcess? second = null;
+        try
+        {
+            if (secondCopy)
+            {
+                // It finds no folder, makes it, takes the lock and saves its own new game.
+                second = new GameProcess(x, o.dir);
+                UntilReady(second, c with { until = BoardWindowTests.CheckBoard });
+                UntilUnchanged(o.prefs, second);
+            }
+            first.XDo("windowactivate", "--sync", id);
+            first.XDo("key", "--window", id, "1", "sleep", "0.3", "key", "--window", id, "Return");
+            if (secondCopy)
+            {
+                first.WaitForOutput(Told + FileKeyValueStore.TakenOver);
+                o.shot = first.ShotUntil(s => ShowsNotice(s) ? null : "no notice yet", 3000).shot;
+                second!.Terminate(15);
+                o.secondExitCode = second.WaitForExit();
+                o.secondOutput = second.Output;
+                o.secondsPrefs = File.ReadAllText(o.prefs);
+                o.secondsWindow = File.ReadAllText(Path.Combine(o.dir, WindowPlacement.FileName));
+            }
+            else
+            {
+                var ints = WaitForStored(o.dir, ints => Get(ints, "Score") == 13, 10_000);
+                Assert.True(Get(ints, "Score") == 13, "the move was not saved in the folder made again\n" + first.Output);
+                // The game holds the folder again: a lock taken now fails.
+                using var other = DataFolder.TryLock(o.dir, out _);
+                o.lockedAgain = other is null;
+            }
+        }
+        finally { second?.Dispose(); }
+        first.Terminate(15);
+        o.exitCode = first.WaitForExit();
+        o.output = first.Output;
+    }
+
+    /// <summary>The text after <paramref name="from"/> up to the next <paramref name="to"/>.</summary>
+    private static string Between(string text, string from, string to)
+    {
+        var at = text.IndexOf(from, StringComparison.Ordinal);
+        if (at < 0) return "";
+        var end = text.IndexOf(to, at, StringComparison.Ordinal);
+        return end < 0 ? text[at..] : text[at..end];
     }
 
     /// <summary>Waits until the game has stopped writing <paramref name="file"/> (the board is built): it stays the same over a second.</summary>

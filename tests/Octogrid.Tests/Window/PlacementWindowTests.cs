@@ -5,7 +5,7 @@ using Octogrid.Desktop.Window;
 
 namespace Octogrid.Tests.Window;
 
-/// <summary>The window's size, place and full screen are stored when it closes and come back at the next start.</summary>
+/// <summary>The window's size, place and full screen are stored once they settle after a change and when it closes, and come back at the next start.</summary>
 [Collection(WindowCollection.Name)]
 public class PlacementWindowTests(XSession x)
 {
@@ -115,6 +115,51 @@ public class PlacementWindowTests(XSession x)
             Assert.True(g == expected, $"{why}: the window opened at {g}, not centred at {expected}");
             var (shot, failure) = game.ShotUntil(BoardWindowTests.CheckBoard, 20_000);
             Assert.True(failure is null, failure + " " + GameProcess.Keep(shot, "placement-" + why.Replace(' ', '-')));
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
+    public static TheoryData<string> Changes => new() { "resized", "full screen" };
+
+    /// <summary>A change is stored once it has settled, without a clean ending: killed after it, the game opens as it was left.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AChange_IsStoredOnceItSettles_SoThatAKillKeepsIt(string change)
+    {
+        x.Require(windowManager: true, "xwininfo");
+        var data = Directory.CreateTempSubdirectory("octogrid-placement-").FullName;
+        try
+        {
+            var file = Path.Combine(data, WindowPlacement.FileName);
+            var screen = x.X("xdotool", "getdisplaygeometry").Text.Split(' ');
+            var (sw, sh) = (int.Parse(screen[0], CultureInfo.InvariantCulture), int.Parse(screen[1], CultureInfo.InvariantCulture));
+            using (var first = new GameProcess(x, data))
+            {
+                var id = first.WaitForWindow();
+                var (shot, failure) = first.ShotUntil(BoardWindowTests.CheckBoard, 20_000);
+                Assert.True(failure is null, failure + " " + GameProcess.Keep(shot, "placement-settle"));
+                if (change == "resized") first.XDo("windowsize", "--sync", id, "450", "800");
+                else
+                {
+                    first.XDo("windowactivate", "--sync", id);
+                    first.XDo("key", "--window", id, "F11");
+                }
+                Func<WindowPlacement?, bool> stored = change == "resized" ? p => p is { width: 450, height: 800, fullScreen: false } : p => p is { fullScreen: true };
+                var clock = Stopwatch.StartNew();
+                WindowPlacement? p = null;
+                while (!stored(p = File.Exists(file) ? WindowPlacement.Load(file, new Octogrid.Platform.Hosting.DebugLog()) : null))
+                {
+                    Assert.True(clock.ElapsedMilliseconds < 10_000, $"{change}: the placement was not stored within 10 s (it holds {p?.ToString() ?? "nothing"})\n" + first.Output);
+                    Thread.Sleep(50);
+                }
+                first.Terminate(9);
+                first.WaitForExit();
+            }
+            using var second = new GameProcess(x, data);
+            var again = second.WaitForWindow();
+            Func<(int x, int y, int w, int h), bool> expected = change == "resized" ? g => (g.w, g.h) == (450, 800) : g => g == (0, 0, sw, sh);
+            var g = WaitForGeometry(again, expected);
+            Assert.True(expected(g), $"{change}: after the kill the window came back at {g}\n" + second.Output);
         }
         finally { Directory.Delete(data, true); }
     }

@@ -100,6 +100,9 @@ public sealed class Host
     /// <summary>Where the remote services are; an empty address means that service is not asked.</summary>
     public ServerAddresses Servers { get; set; } = ServerAddresses.None;
 
+    /// <summary>Reads and writes the game's own files (the statistics); at once unless the host is given a device that works elsewhere.</summary>
+    public IFileDevice Files { get; set; } = new InlineFiles();
+
     /// <summary>The writable folder that outlives the process (the picture cache lives below it); "" for none.</summary>
     public string persistentDataPath { get; set; } = "";
 

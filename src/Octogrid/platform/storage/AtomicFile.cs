@@ -5,11 +5,21 @@ namespace Octogrid.Platform.Storage;
 /// <summary>Whole-file writes that a crash cannot leave half done.</summary>
 public static class AtomicFile
 {
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     /// <summary>Temp file in the same folder, flushed to disk, then one atomic rename and a flush of the folder.</summary>
-    public static void Write(string target, string content, IFolderFlush folders) => Write(target, Encoding.UTF8.GetBytes(content), folders);
+    public static void Write(string target, string content, IFolderFlush folders)
+        => Write(target, fs =>
+        {
+            // Encoded in pieces: a large text makes no second copy of itself in memory.
+            using var text = new StreamWriter(fs, Utf8, 16 * 1024, leaveOpen: true);
+            text.Write(content);
+        }, folders);
 
     /// <summary>The same for bytes (a downloaded picture).</summary>
-    public static void Write(string target, ReadOnlySpan<byte> content, IFolderFlush folders)
+    public static void Write(string target, byte[] content, IFolderFlush folders) => Write(target, fs => fs.Write(content), folders);
+
+    private static void Write(string target, Action<FileStream> write, IFolderFlush folders)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
         var tmp = Path.Combine(dir, Path.GetFileName(target) + "." + Guid.NewGuid().ToString("N") + ".tmp");
@@ -17,7 +27,7 @@ public static class AtomicFile
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                fs.Write(content);
+                write(fs);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);

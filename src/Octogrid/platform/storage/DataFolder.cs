@@ -48,20 +48,31 @@ public static class DataFolder
     /// <param name="note">Why the lock could not be taken, when it was not for another copy; else null.</param>
     public static FolderLock? TryLock(string dir, out string? note)
     {
+        var file = OpenLock(dir, out var heldElsewhere, out note);
+        if (!heldElsewhere) return new FolderLock(dir, file);
+        file?.Dispose();
+        return null;
+    }
+
+    /// <summary>The lock file, opened and locked; null when another copy holds it (<paramref name="heldElsewhere"/>) or it cannot be locked (<paramref name="note"/>).</summary>
+    internal static FileStream? OpenLock(string dir, out bool heldElsewhere, out string? note)
+    {
         note = null;
+        heldElsewhere = false;
         var path = Path.Combine(dir, LockFileName);
         try
         {
-            return new FolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (e.HResult is 11 or 35 or unchecked((int)0x80070020))
         {
+            heldElsewhere = true;
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             note = $"the data folder could not be locked ({e.Message}); another copy of the game on it would not be noticed";
-            return new FolderLock(null);
+            return null;
         }
     }
 

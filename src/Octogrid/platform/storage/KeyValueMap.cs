@@ -93,8 +93,22 @@ public abstract class KeyValueMap : IKeyValueStore
         changedSinceAttempt = true;
     }
 
+    /// <summary>A save handed to another thread failed after all: what it held waits for the next save.</summary>
+    protected void SaveFailed() => changed = true;
+
+    /// <summary>The values as they are now, made into the file's text when called (on another thread, while the game goes on).</summary>
+    protected Func<string> SnapshotText()
+    {
+        var i = new Dictionary<string, int>(ints);
+        var f = new Dictionary<string, float>(floats);
+        var t = new Dictionary<string, string>(texts);
+        return () => Serialize(i, f, t);
+    }
+
     /// <summary>The store as its file holds it: three sections, keys in ordinal order, indented.</summary>
-    public string Serialize()
+    public string Serialize() => Serialize(ints, floats, texts);
+
+    private static string Serialize(Dictionary<string, int> ints, Dictionary<string, float> floats, Dictionary<string, string> texts)
     {
         var root = new JsonObject
         {
@@ -112,10 +126,10 @@ public abstract class KeyValueMap : IKeyValueStore
         return o;
     }
 
-    /// <summary>Takes the values of a file's text; throws <see cref="FormatException"/> (or a JSON error) when it is not a store.</summary>
-    protected void LoadFrom(string json)
+    /// <summary>Takes the values of a file's UTF-8 bytes; throws <see cref="FormatException"/> (or a JSON error) when it is not a store.</summary>
+    protected void LoadFrom(ReadOnlySpan<byte> utf8Json)
     {
-        var root = JsonNode.Parse(json, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+        var root = JsonNode.Parse(utf8Json, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
             ?? throw new FormatException("the top level is not an object");
         Read(root, "ints", n => ints[n.key] = n.value.GetValue<int>());
         Read(root, "floats", n => floats[n.key] = n.value.GetValue<float>());

@@ -66,7 +66,7 @@ public class WindowPlacementTests
         {
             var path = Path.Combine(dir, WindowPlacement.FileName);
             var p = new WindowPlacement(-300, 25, 612, 1088, true);
-            p.Save(path);
+            new Octogrid.Platform.Storage.InlineFiles().Write(path, p.Render);
             Assert.Equal(p, WindowPlacement.Load(path, new DebugLog()));
             Assert.Single(Directory.GetFiles(dir));
         }
