@@ -13,6 +13,15 @@ internal static class AllocBench
 
     public static void Run()
     {
+        // One window at a time: the game screen's window is closed before the adverts' opens (its
+        // fonts and textures unloaded while their GL context is still there).
+        GameScreenFrames();
+        Adverts();
+    }
+
+    /// <summary>The game screen at rest and with a piece held and moved.</summary>
+    private static void GameScreenFrames()
+    {
         using var screen = new GameScreen();
         var host = screen.Headless.Host;
         // Warm up: every font size and lookup cache is filled, every method compiled.
@@ -47,7 +56,6 @@ internal static class AllocBench
         Console.WriteLine($"alloc: piece held and moved: draw path {drawBytes / (double)Frames:F1} bytes/frame; step + draw {held:F1} bytes/frame (over {Frames} frames)");
         host.Pointer.SetState(slot, false);
         Frame(screen, step: true);
-        Adverts();
     }
 
     /// <summary>The stand-in adverts drawn with the game: the banner beside it, then an interstitial over it (countdown, close button).</summary>

@@ -46,7 +46,7 @@ internal static class FilesBench
 
     private static (double, double, double, double, bool) Once(bool atCap)
     {
-        using var game = FramesBench.GameInWindow.Start(store =>
+        using var game = GameInWindow.Start(store =>
         {
             FramesBench.ArrangeGameOver(store);
             store.Set(StoreKeys.HightScore, 100);

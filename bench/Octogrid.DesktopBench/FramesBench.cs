@@ -85,7 +85,7 @@ internal static class FramesBench
     }
 
     /// <summary>Window pixels of the first tray slot and of the pointer that drops its piece on the hole, worked out on the same board in a headless game.</summary>
-    private static ((int x, int y) press, (int x, int y) drop) DragPixels()
+    internal static ((int x, int y) press, (int x, int y) drop) DragPixels()
     {
         using var headless = new HeadlessHost(store: new MemoryKeyValueStore());
         WarmUp.ArrangeSixLineClear(headless.Store);
@@ -128,98 +128,6 @@ internal static class FramesBench
         var build = lines.Where(f => f[0] > game.Ready - 650 && f[0] <= game.Ready).ToList();
         var clear = lines.Where(f => f[0] > pressedAt).ToList();
         return (build.Max(f => f[2]), build.Skip(1).Max(f => f[1]), clear.Max(f => f[2]), clear.Skip(1).Max(f => f[1]), game.Saved(StoreKeys.Score));
-    }
-
-    /// <summary>
-    /// The game in its window (seed 7, a frame log), on a data folder of its own that holds the saved
-    /// game <c>arrange</c> makes, from its start until its board is ready; the folder goes at the end
-    /// (unless KEEP is set).
-    /// </summary>
-    internal sealed class GameInWindow : IDisposable
-    {
-        private readonly string data;
-        private readonly Process process;
-        private readonly Stopwatch sinceReady;
-
-        private GameInWindow(string data, Process process, double ready, string window)
-        {
-            this.data = data;
-            this.process = process;
-            Ready = ready;
-            Window = window;
-            sinceReady = Stopwatch.StartNew();
-        }
-
-        /// <summary>Milliseconds from the game's start to its board being ready, as its log says (the frame log's clock).</summary>
-        public double Ready { get; }
-
-        /// <summary>The X window id, activated.</summary>
-        public string Window { get; }
-
-        public TimeSpan SinceReady => sinceReady.Elapsed;
-
-        private string Frames => Path.Combine(data, "frames.txt");
-
-        /// <summary>The game's data folder.</summary>
-        public string Data => data;
-
-        /// <param name="folder">Puts more into the data folder once the store is written.</param>
-        public static GameInWindow Start(Action<IKeyValueStore> arrange, string? ads, Action<string>? folder = null)
-        {
-            var data = Path.Combine(Path.GetTempPath(), "octogrid-framesbench-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(data);
-            var store = new FileKeyValueStore(Path.Combine(data, "prefs.json"), new DebugLog());
-            arrange(store);
-            store.Flush();
-            folder?.Invoke(data);
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Octogrid.Desktop.dll"));
-            psi.Environment["OCTOGRID_DATA_DIR"] = data;
-            psi.Environment["OCTOGRID_SEED"] = "7";
-            psi.Environment["OCTOGRID_FRAME_LOG"] = Path.Combine(data, "frames.txt");
-            if (ads != null) psi.Environment["OCTOGRID_ADS"] = ads;
-            var p = Process.Start(psi)!;
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
-            double ready = -1;
-            while (p.StandardError.ReadLine() is { } line)
-            {
-                if (!line.Contains("board ready ", StringComparison.Ordinal)) continue;
-                ready = double.Parse(line.Split("board ready ")[1].Split(' ')[0], CultureInfo.InvariantCulture);
-                break;
-            }
-            _ = Task.Run(() => { while (p.StandardError.ReadLine() != null) { } });
-            if (ready < 0) throw new InvalidOperationException("the game never showed its board");
-            var id = Run("xdotool", "search", "--sync", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Octogrid$").Split('\n')[0].Trim();
-            Run("xdotool", "windowactivate", "--sync", id);
-            return new GameInWindow(data, p, ready, id);
-        }
-
-        /// <summary>A screenshot of the window into the temporary folder.</summary>
-        public void Shot(string name) => Run("import", "-window", Window, Path.Combine(Path.GetTempPath(), name));
-
-        /// <summary>Ends the game (SIGTERM: it saves) and reads its frame log: per frame, ms since start, since the previous frame, own work, drawn.</summary>
-        public List<double[]> Stop()
-        {
-            Run("kill", "-TERM", process.Id.ToString(CultureInfo.InvariantCulture));
-            process.WaitForExit();
-            return File.ReadAllLines(Frames).Skip(1).Select(l => l.Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToList();
-        }
-
-        /// <summary>A number of the saved game as the game left it.</summary>
-        public int Saved(StoreKey<int> key)
-        {
-            IKeyValueStore saved = new FileKeyValueStore(Path.Combine(data, "prefs.json"), new DebugLog());
-            return saved.Get(key);
-        }
-
-        public void Dispose()
-        {
-            if (!process.HasExited) process.Kill();
-            process.Dispose();
-            if (Environment.GetEnvironmentVariable("KEEP") is null) Directory.Delete(data, recursive: true);
-            else Console.WriteLine("kept " + data);
-        }
     }
 
     private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -11,10 +11,14 @@ namespace Octogrid.DesktopBench;
 /// <summary>
 /// A window with the game screen in it: the real scenes in a headless host (fixed frame time,
 /// scripted pointer) at the window's viewport, by default with a few pieces already placed, and
-/// the desktop renderer with its textures and fonts.
+/// the desktop renderer with its textures and fonts. Raylib has one window: a second screen opened
+/// while one is open would take its GL context, and the first one's fonts and textures would then
+/// be unloaded without one (a crash at exit), so it is refused.
 /// </summary>
 internal sealed class GameScreen : IDisposable
 {
+    private static GameScreen? open;
+
     public const int Width = 720;
     public const int Height = 1280;
 
@@ -22,6 +26,8 @@ internal sealed class GameScreen : IDisposable
     /// <param name="placePieces">Whether the tray's pieces are dragged onto the board; without, the screen is the one a new game opens on.</param>
     public GameScreen(int width = Width, int height = Height, ConfigFlags flags = ConfigFlags.AlwaysRunWindow, Action<Host>? beforeBoot = null, bool placePieces = true)
     {
+        if (open != null) throw new InvalidOperationException("a game screen is already open: dispose it before opening another");
+        open = this;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Octogrid bench");
@@ -89,5 +95,6 @@ internal sealed class GameScreen : IDisposable
         Textures.Dispose();
         Headless.Dispose();
         Raylib.CloseWindow();
+        open = null;
     }
 }

@@ -10,6 +10,8 @@ namespace Octogrid.DesktopBench;
 ///   cover    — CPU while the test interstitial stands, the game beside bare programs showing it (alternating runs)
 ///   servers  — the start and first seconds with the servers named but unreachable, beside none named
 ///   pictures — frames, memory and the picture cache against a server sending the largest pictures and names
+///   moments  — frames of the loading screen, of a board that ends the game as it is built, and of a drag at 144 Hz (real window, xdotool)
+///   session  — memory over a long session of games played by keys in the real window (minutes; NAME=VALUE for the game's environment)
 ///   files    — the worst own work per frame with every file of the data folder at its size cap, beside small files
 /// </summary>
 public static class Program
@@ -23,6 +25,8 @@ public static class Program
                 return StartBench.BareWindow();
             case "bare-frame":
                 return ProcessBench.BareFrame();
+            case "bare-rest":
+                return ProcessBench.BareRest();
             case "frames":
                 FramesBench.Run(Runs(args, 3));
                 return 0;
@@ -45,6 +49,13 @@ public static class Program
             case "start":
                 StartBench.Run(Runs(args, 10));
                 return 0;
+            case "moments":
+                MomentsBench.Run(Runs(args, 3));
+                return 0;
+            case "session":
+                SessionBench.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 15,
+                    args.Skip(2).Select(a => a.Split('=', 2)).Where(a => a.Length == 2).ToDictionary(a => a[0], a => a[1]));
+                return 0;
             case "servers":
                 ServersBench.Run(Runs(args, 5));
                 return 0;
@@ -60,7 +71,7 @@ public static class Program
                 StartBench.Run(10);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|cover [runs]|frames [runs]|servers [runs]|files [runs]|pictures [runs]|all]");
+                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|cover [runs]|frames [runs]|servers [runs]|files [runs]|pictures [runs]|moments [runs]|session [minutes] [NAME=VALUE…]|all]");
                 return 2;
         }
     }

@@ -16,9 +16,10 @@ namespace Octogrid.Tests.Support;
 public sealed class BoardGame : IDisposable
 {
     /// <summary>Starts a game from a saved board and tray (kind numbers per slot, 0 for empty).</summary>
-    public BoardGame(string[]? board = null, int[]? tray = null, int seed = 1, RulesRandom? random = null, Action<IKeyValueStore>? arrange = null, string? dataDir = null, IKeyValueStore? store = null, Action<HeadlessHost>? prepare = null)
+    /// <param name="frameTime">The time of each frame (the display's beat; 1/60 s by default).</param>
+    public BoardGame(string[]? board = null, int[]? tray = null, int seed = 1, RulesRandom? random = null, Action<IKeyValueStore>? arrange = null, string? dataDir = null, IKeyValueStore? store = null, Action<HeadlessHost>? prepare = null, float frameTime = HeadlessHost.FrameTime)
     {
-        Run = new GameRun(dataDir: dataDir, seed: seed, random: random, store: store, prepare: prepare, arrangeStore: store =>
+        Run = new GameRun(dataDir: dataDir, seed: seed, random: random, store: store, prepare: prepare, frameTime: frameTime, arrangeStore: store =>
         {
             if (board != null) Board.Save(store, board);
             if (tray != null)
@@ -42,7 +43,7 @@ public sealed class BoardGame : IDisposable
     /// <summary>Steps until the board build has ended (its fit test included).</summary>
     public BoardGame UntilBuilt()
     {
-        Assert.True(Headless.StepUntil(() => Level.isBuilt, 120), "the board was never built");
+        Assert.True(Headless.StepUntil(() => Level.isBuilt, Run.FramesIn(2)), "the board was never built");
         return this;
     }
 
@@ -50,7 +51,7 @@ public sealed class BoardGame : IDisposable
     public BoardGame UntilSettled()
     {
         UntilBuilt();
-        Assert.True(Headless.StepUntil(() => Alp.transform.position.Y == Alp.locationDefault.position.Y, 120), "the tray never settled");
+        Assert.True(Headless.StepUntil(() => Alp.transform.position.Y == Alp.locationDefault.position.Y, Run.FramesIn(2)), "the tray never settled");
         return this;
     }
 
@@ -107,11 +108,11 @@ public sealed class BoardGame : IDisposable
             Step();
         }
         Release();
-        Assert.True(Headless.StepUntil(() => Alp.indextButton == -1, 120), "the piece never came to rest");
+        Assert.True(Headless.StepUntil(() => Alp.indextButton == -1, Run.FramesIn(2)), "the piece never came to rest");
     }
 
     /// <summary>Steps until every clearing wave has ended.</summary>
-    public void UntilWavesEnd() => Assert.True(Headless.StepUntil(() => Alp.wavesRunning == 0, 120), "a clearing wave never ended");
+    public void UntilWavesEnd() => Assert.True(Headless.StepUntil(() => Alp.wavesRunning == 0, Run.FramesIn(2)), "a clearing wave never ended");
 
     /// <summary>The praise pictures of the game screen: nice, great, excellent, new best (praise types 0..3).</summary>
     public GameObject[] PraiseImages()

@@ -102,10 +102,18 @@ internal sealed class FontCache : IDisposable
         UploadRasterised();
     }
 
-    /// <summary>Frame thread: sizes rasterised meanwhile go to the GPU.</summary>
+    /// <summary>Milliseconds a frame spends on letter atlases at most, beyond the first one it uploads (a large size takes about a millisecond).</summary>
+    public const double UploadBudgetMs = 1.5;
+
+    /// <summary>Frame thread: sizes rasterised meanwhile go to the GPU, one at least, then as long as <see cref="UploadBudgetMs"/> lasts; the rest in the next frames.</summary>
     public void UploadRasterised()
     {
-        while (rasterised.TryDequeue(out var raster)) Upload(raster);
+        var start = Stopwatch.GetTimestamp();
+        while (rasterised.TryDequeue(out var raster))
+        {
+            Upload(raster);
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= UploadBudgetMs) break;
+        }
     }
 
     /// <summary>Starts rasterising the size that letters <paramref name="pixelSize"/> high are drawn from, unless it is loaded or on its way.</summary>

@@ -70,6 +70,9 @@ internal sealed class LoadingWork
         }
     }
 
+    /// <summary>Whether the loading is over and what served only for it was handed back (the one full collection).</summary>
+    public bool Released => released;
+
     /// <summary>0..1; 1 when the game screen may open.</summary>
     public float Progress
     {

@@ -5,22 +5,29 @@ using Octogrid.Desktop.Drawing;
 namespace Octogrid.Desktop.Window;
 
 /// <summary>
-/// The frame loop's rhythm and what reaches the screen. The loop runs 60 times a second whatever
-/// happens: input is read and the game steps every time, so nothing reacts later than before. A frame
+/// The frame loop's rhythm and what reaches the screen. The loop beats at the display's refresh rate
+/// (<see cref="Hz"/>, see <see cref="RefreshRate"/>) whatever happens: input is read and the game steps
+/// every beat, so nothing reacts later than the beat after. A frame
 /// is only drawn when it differs from the one on the screen (its recorded <see cref="DrawList"/>, the
-/// window's size, an overlay being up), and at least every <see cref="RefreshSeconds"/>; otherwise the
-/// window just keeps showing it, which costs next to nothing on a software renderer.
+/// window's size, an overlay being up, the X server asking for the picture again: <see cref="ExposeWatch"/>);
+/// otherwise the window just keeps showing it, which costs next to nothing on a software renderer.
+/// Where no one tells when the picture was lost (<see cref="ExposuresWatched"/> false), an unchanged
+/// frame is drawn again every <see cref="RefreshSeconds"/>.
+/// The beats are laid from an origin (<c>origin + n / Hz</c>), so the game's frame times add up to the
+/// time that passed at any rate, without a rounding error growing beat by beat.
 /// </summary>
 internal sealed class FramePacer
 {
-    public const double FrameSeconds = 1.0 / 60.0;
-
-    /// <summary>Even an unchanged frame is drawn again this often (a window uncovered by another gets its picture back).</summary>
+    /// <summary>Unless exposures are watched, even an unchanged frame is drawn again this often (a window uncovered by another gets its picture back).</summary>
     public const double RefreshSeconds = 0.5;
 
+    private readonly Func<long> clock;
+    private readonly Action<TimeSpan> sleep;
     private DrawList shown = new();
     private DrawList next = new();
     private long frameStart;
+    private long origin;
+    private long beats;
     private long deadline;
     private long lastShown;
     private int shownWidth;
@@ -28,10 +35,38 @@ internal sealed class FramePacer
     private bool forced = true;
 
     /// <param name="firstFrame">When the frame before the first began (a <see cref="Stopwatch"/> timestamp): the first frame's time runs from there, the rhythm from now.</param>
-    public FramePacer(long firstFrame)
+    /// <param name="hz">Beats a second (see <see cref="RefreshRate"/>).</param>
+    /// <param name="clock">The time now, in <see cref="Stopwatch"/> ticks (the tests' own clock; by default the stopwatch).</param>
+    /// <param name="sleep">Waits so long (the tests' own clock moves on; by default the thread sleeps).</param>
+    public FramePacer(long firstFrame, int hz = RefreshRate.Fallback, Func<long>? clock = null, Action<TimeSpan>? sleep = null)
     {
+        this.clock = clock ?? Stopwatch.GetTimestamp;
+        this.sleep = sleep ?? Thread.Sleep;
+        Hz = hz;
         frameStart = firstFrame;
-        deadline = Math.Max(firstFrame, Stopwatch.GetTimestamp());
+        origin = deadline = Math.Max(firstFrame, this.clock());
+        lastShown = origin;
+    }
+
+    /// <summary>Whether the loop hears when the window lost its picture (<see cref="ExposeWatch"/>): then an unchanged frame is never drawn again just in case.</summary>
+    public bool ExposuresWatched { get; set; }
+
+    /// <summary>Beats a second.</summary>
+    public int Hz { get; private set; }
+
+    /// <summary>Seconds from one beat to the next.</summary>
+    public double FrameSeconds => 1.0 / Hz;
+
+    /// <summary>
+    /// Beats at <paramref name="hz"/> from the next beat on (the window went to another monitor): the
+    /// frame now running keeps its length, the next ones have the new one.
+    /// </summary>
+    public void SetRate(int hz)
+    {
+        if (hz == Hz || hz <= 0) return;
+        Hz = hz;
+        origin = deadline;
+        beats = 0;
     }
 
     /// <summary>Where this frame's drawing is recorded.</summary>
@@ -49,14 +84,18 @@ internal sealed class FramePacer
     /// </summary>
     public float BeginFrame()
     {
-        var now = Stopwatch.GetTimestamp();
+        var now = clock();
         var beat = now - deadline < Period ? deadline : now;
         var dt = (float)((beat - frameStart) / (double)Stopwatch.Frequency);
         frameStart = beat;
         return dt;
     }
 
-    private static long Period => (long)(FrameSeconds * Stopwatch.Frequency);
+    /// <summary>One beat in <see cref="Stopwatch"/> ticks, rounded down (only for telling a late frame).</summary>
+    private long Period => Stopwatch.Frequency / Hz;
+
+    /// <summary>The <paramref name="n"/>th beat after the origin, in <see cref="Stopwatch"/> ticks.</summary>
+    private long Beat(long n) => origin + (long)Math.Round(n * (double)Stopwatch.Frequency / Hz);
 
     /// <summary>The next frame is drawn whatever it holds (the window changed state, an overlay opened or closed).</summary>
     public void Force() => forced = true;
@@ -65,7 +104,7 @@ internal sealed class FramePacer
     public bool MustDraw(bool overlayShowing, int width, int height)
     {
         if (forced || overlayShowing || width != shownWidth || height != shownHeight) return true;
-        if (Stopwatch.GetElapsedTime(lastShown).TotalSeconds >= RefreshSeconds) return true;
+        if (!ExposuresWatched && (clock() - lastShown) / (double)Stopwatch.Frequency >= RefreshSeconds) return true;
         return !next.SameAs(shown);
     }
 
@@ -75,7 +114,7 @@ internal sealed class FramePacer
         (shown, next) = (next, shown);
         shownWidth = width;
         shownHeight = height;
-        lastShown = Stopwatch.GetTimestamp();
+        lastShown = clock();
         forced = false;
         Drawn++;
     }
@@ -87,14 +126,17 @@ internal sealed class FramePacer
         Raylib.PollInputEvents();
     }
 
-    /// <summary>Call last in a frame: sleeps until the next beat of the 60 Hz rhythm (a late frame starts the next one at once).</summary>
+    /// <summary>Call last in a frame: sleeps until the next beat (a frame more than a beat late lays the beats anew from now and starts the next one at once).</summary>
     public void WaitForNextFrame()
     {
-        var period = Period;
-        deadline += period;
-        var now = Stopwatch.GetTimestamp();
-        if (deadline < now - period) deadline = now;
+        deadline = Beat(++beats);
+        var now = clock();
+        if (deadline < now - Period)
+        {
+            origin = deadline = now;
+            beats = 0;
+        }
         var wait = (deadline - now) / (double)Stopwatch.Frequency;
-        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        if (wait > 0.0005) sleep(TimeSpan.FromSeconds(wait));
     }
 }

@@ -14,8 +14,8 @@ using Octogrid.Platform.Timing;
 namespace Octogrid.Desktop.Window;
 
 /// <summary>
-/// The native window and its frame loop: input → host step → music → draw, at 60 frames per
-/// second. A close request, SIGTERM or SIGINT pauses the game (which saves it), tells it that it
+/// The native window and its frame loop: input → host step → music → draw, at the display's
+/// refresh rate (<see cref="RefreshRate"/>). A close request, SIGTERM or SIGINT pauses the game (which saves it), tells it that it
 /// quits, and ends the program with exit code 0.
 /// </summary>
 internal sealed class GameWindow
@@ -113,6 +113,10 @@ internal sealed class GameWindow
         frame.LogOpening();
         // The loading screen begins with this frame in its colour: its wait counts from here.
         var loadingShown = System.Diagnostics.Stopwatch.GetTimestamp();
+        frame.ReadMonitorRate();
+        using var exposures = ExposeWatch.Start();
+        var pacer = new FramePacer(loadingShown, FrameRate());
+        log.Info($"frames at {pacer.Hz} Hz ({RateSource()})");
 
         var textures = new TextureCache(log);
         var pictures = new PictureLoader(textures, PictureLoader.ResolutionFor(DrawingHeight()), LoadingScene.Pictures);
@@ -132,8 +136,11 @@ internal sealed class GameWindow
             // The loading screen starts (and its wait with it) in the frame already shown in its colour.
             host.Step(0f);
             var loading = new LoadingWork(host, pictures, fonts, frame.Scale.pixelsPerUnit);
+            // While the loading screen's pictures are painted: the driver's shaders, which its first frame would wait for.
+            var gpu = GpuWarmUp.Run();
             loading.UntilLoadingScreenReady(DrawingHeight());
-            Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks, new FramePacer(loadingShown));
+            log.Info($"the GL driver's shaders were prepared in {gpu:F1} ms, while the loading screen's pictures were painted");
+            Loop(host, renderer, fonts, audio as RaylibAudioDevice, keyboard, frameLog, loading, marks, pacer, exposures);
             log.Info(quit.Requested ? $"quitting: {quit.Signal} received" : "quitting: the window was closed");
         }
         catch (Exception e)
@@ -154,6 +161,19 @@ internal sealed class GameWindow
         textures.Dispose();
         Raylib.CloseWindow();
         return code;
+    }
+
+    /// <summary>The rate asked for with OCTOGRID_REFRESH_HZ, if it is one (read once).</summary>
+    private readonly Lazy<int?> askedRate = new(() => RefreshRate.Asked(Environment.GetEnvironmentVariable(RefreshRate.Variable)));
+
+    private int FrameRate() => RefreshRate.Choose(askedRate.Value, frame.MonitorHz);
+
+    private string RateSource()
+    {
+        if (askedRate.Value is not null) return RefreshRate.Variable;
+        var set = Environment.GetEnvironmentVariable(RefreshRate.Variable);
+        var monitor = frame.MonitorHz > 0 ? $"the monitor's {frame.MonitorHz} Hz" : "the monitor reports no rate";
+        return string.IsNullOrEmpty(set) ? monitor : $"{RefreshRate.Variable}=\"{set}\" is no rate from {RefreshRate.Lowest} to {RefreshRate.Highest}: {monitor}";
     }
 
     private static unsafe nint WindowHandle() => (nint)Raylib.GetWindowHandle();
@@ -196,8 +216,9 @@ internal sealed class GameWindow
         return host;
     }
 
-    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks, FramePacer pacer)
+    private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks, FramePacer pacer, ExposeWatch exposures)
     {
+        var young = new YoungGeneration();
         FocusRingOverlay.Shape? ring = null, ringShown = null;
         var covering = false;
         (bool, string?, int) overlayLook = default, overlayShown = default;
@@ -208,7 +229,16 @@ internal sealed class GameWindow
             var wasMinimised = minimised;
             WatchWindowState(host, audio);
             if (minimised != wasMinimised) pacer.Force();
-            frame.Watch();
+            // Uncovered (without a compositor, blank there until drawn): the kept frame is drawn again.
+            if (exposures.Exposed()) pacer.Force();
+            pacer.ExposuresWatched = exposures.Active;
+            frame.Watch(Raylib.GetTime());
+            if (FrameRate() != pacer.Hz)
+            {
+                // The window went to a monitor of another rate: from the next beat on, the loop follows it.
+                pacer.SetRate(FrameRate());
+                log.Info($"frames at {pacer.Hz} Hz ({RateSource()})");
+            }
             keyboard.Poll();
             // While minimised the game does not run (as a phone app in the background); the loop
             // only keeps polling window events, so a restore or a close is seen.
@@ -248,6 +278,8 @@ internal sealed class GameWindow
                 draw = pacer.MustDraw(overlayLook != overlayShown || ringChanged, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             }
             audio?.Update();
+            // Once the loading's own garbage is gone: the youngest generation is kept small (see YoungGeneration).
+            if (loading.Released) young.CollectIfDue();
             if (draw)
             {
                 Raylib.BeginDrawing();

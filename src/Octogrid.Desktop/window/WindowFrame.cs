@@ -9,14 +9,15 @@ namespace Octogrid.Desktop.Window;
 /// hidden, then sized from the stored placement (or the default) times the display scale, fitted
 /// to the monitors present, placed and shown, and full screen again if it was. While it runs, the
 /// last windowed size and place are followed; when the display scale changes (the window moved
-/// to a denser screen), the window keeps its logical size. The placement is stored once it has
-/// settled after a change (<see cref="SettleSeconds"/> after the last one), through the file device
-/// (away from the frame thread), and at close.
+/// to a denser screen), the window keeps its logical size; when it moved (to another monitor, say),
+/// the refresh rate of the monitor it is on is read again (<see cref="MonitorHz"/>). The placement is
+/// stored once it has settled after a change (<see cref="SettleSeconds"/> after the last one), through
+/// the file device (away from the frame thread), and at close.
 /// </summary>
 internal sealed class WindowFrame
 {
-    /// <summary>Frames between two looks at the display scale and the window's place.</summary>
-    private const int WatchEvery = 15;
+    /// <summary>Seconds between two looks at the display scale and the window's place.</summary>
+    private const double WatchSeconds = 1;
 
     /// <summary>Seconds the placement must stay the same after a change before it is stored.</summary>
     public const double SettleSeconds = 0.6;
@@ -33,7 +34,9 @@ internal sealed class WindowFrame
     private ScreenRect windowed;
     private ScreenRect openedAt;
     private bool openedAsLeft;
-    private long frames;
+    private double lastWatch;
+    private ScreenRect rateReadAt;
+    private bool rateReadInFullScreen;
 
     /// <param name="mayWrite">False for a copy of the game that only reads its data folder: the placement is never stored.</param>
     public WindowFrame(string dataDir, DebugLog log, IFileDevice files, bool mayWrite)
@@ -50,6 +53,9 @@ internal sealed class WindowFrame
 
     /// <summary>Whether <see cref="Open"/> gave the window another size than it was created at (see <see cref="GameWindow"/>'s first frame).</summary>
     public bool ResizedOnOpen { get; private set; }
+
+    /// <summary>The refresh rate raylib reports for the monitor the window is on (0 when it knows none).</summary>
+    public int MonitorHz { get; private set; }
 
     /// <summary>Call right after the hidden window is created: sizes, places and shows it.</summary>
     public void Open()
@@ -69,6 +75,19 @@ internal sealed class WindowFrame
         stored = saved ?? Placement(rect, false);
     }
 
+    /// <summary>
+    /// Which monitor the window is on, and its rate (<see cref="MonitorHz"/>): raylib asks the X server
+    /// about every monitor, so this is done once the first frame is shown, and again only when the window moved.
+    /// </summary>
+    public void ReadMonitorRate() => ReadMonitorRate(fullScreen ? windowed : Current());
+
+    private void ReadMonitorRate(ScreenRect at)
+    {
+        rateReadAt = at;
+        rateReadInFullScreen = fullScreen;
+        MonitorHz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+    }
+
     /// <summary>Says how the window opened; called once the first frame is on the screen, which it would only delay.</summary>
     public void LogOpening()
         => log.Info($"display scale {Scale.content:0.##} ({Scale.pixelsPerUnit:0.##} pixels per unit): the window opens at {openedAt.width} × {openedAt.height} at ({openedAt.x}, {openedAt.y}){(openedAsLeft ? " as it was left" : "")}");
@@ -81,24 +100,27 @@ internal sealed class WindowFrame
         Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>Once a frame: follows the windowed place and size, and answers a change of display scale.</summary>
-    public void Watch()
+    /// <summary>Once a frame (<paramref name="now"/> in seconds): follows the windowed place and size and the monitor's rate, and answers a change of display scale.</summary>
+    public void Watch(double now)
     {
-        if (++frames % WatchEvery != 0 || Raylib.IsWindowMinimized()) return;
+        if (now - lastWatch < WatchSeconds || Raylib.IsWindowMinimized()) return;
+        lastWatch = now;
         if (!fullScreen) windowed = Current();
-        var now = DisplayScale.Read();
-        if (MathF.Abs(now.UnitsPerLogical - Scale.UnitsPerLogical) < 0.01f)
+        if (fullScreen != rateReadInFullScreen || (!fullScreen && (windowed.x != rateReadAt.x || windowed.y != rateReadAt.y || windowed.width != rateReadAt.width || windowed.height != rateReadAt.height)))
+            ReadMonitorRate(windowed);
+        var scale = DisplayScale.Read();
+        if (MathF.Abs(scale.UnitsPerLogical - Scale.UnitsPerLogical) < 0.01f)
         {
-            Scale = now;
-            StoreWhenSettled(Raylib.GetTime());
+            Scale = scale;
+            StoreWhenSettled(now);
             return;
         }
-        log.Info($"the display scale went from {Scale.content:0.##} to {now.content:0.##}");
+        log.Info($"the display scale went from {Scale.content:0.##} to {scale.content:0.##}");
         var before = Scale.UnitsPerLogical;
-        Scale = now;
-        Raylib.SetWindowMinSize((int)(WindowOptions.MinimumWidth * now.UnitsPerLogical), (int)(WindowOptions.MinimumHeight * now.UnitsPerLogical));
+        Scale = scale;
+        Raylib.SetWindowMinSize((int)(WindowOptions.MinimumWidth * scale.UnitsPerLogical), (int)(WindowOptions.MinimumHeight * scale.UnitsPerLogical));
         // In full screen the window fills the screen anyway; the windowed size kept for it is rescaled.
-        windowed = Rescale.Window(windowed, before, now.UnitsPerLogical);
+        windowed = Rescale.Window(windowed, before, scale.UnitsPerLogical);
         if (!fullScreen) Raylib.SetWindowSize(windowed.width, windowed.height);
     }
 

@@ -14,7 +14,7 @@ internal sealed record WindowOptions(string dataDir, long startTimestamp)
     public const float LongestFrame = 0.1f;
 
     /// <summary>Milliseconds a frame may spend uploading pictures painted in the background.</summary>
-    public const double UploadBudgetMs = 4;
+    public const double UploadBudgetMs = 2.5;
 
     public string SoundsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "sounds");
 

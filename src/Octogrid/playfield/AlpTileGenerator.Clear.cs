@@ -135,7 +135,7 @@ public sealed partial class AlpTileGenerator
     {
         wavesRunning++;
         var generation = waveGeneration;
-        var wait = new WaitForSeconds(WaveDelay(x, y));
+        var wait = WaitForSeconds.Step(WaveDelay(x, y));
         var tiles = LevelManager.Instance.tilesDictionary;
         var start = row ? x : y;
         for (var j = 0; j < 8; j++)

@@ -45,7 +45,7 @@ public sealed partial class AlpTileGenerator
         foreach (var gem in dictionaryTile_Gem.Values) greying.Add(gem);
         if (greying.Count > 0)
         {
-            var step = new WaitForSeconds(1f / greying.Count);
+            var step = WaitForSeconds.Step(1f / greying.Count);
             for (var i = 0; i < greying.Count; i++)
             {
                 yield return step;

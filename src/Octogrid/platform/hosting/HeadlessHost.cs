@@ -9,7 +9,7 @@ using Octogrid.Platform.Timing;
 namespace Octogrid.Platform.Hosting;
 
 /// <summary>
-/// Runs the game's scenes without a window: a fixed frame time, a scripted pointer, a fake wall
+/// Runs the game's scenes without a window: a fixed frame time (<see cref="StepTime"/>, 1/60 s unless a test gives another), a scripted pointer, a fake wall
 /// clock, recording audio and bridge, and a data folder of its own. Tests and benchmarks drive it.
 /// From creation to <see cref="Dispose"/> it holds its host's scope on the creating thread, so a
 /// test's lines run as game code of this host; hosts made later in the same test stack above it.
@@ -17,6 +17,9 @@ namespace Octogrid.Platform.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     public const float FrameTime = 1f / 60f;
+
+    /// <summary>The time of every frame this host steps: <see cref="FrameTime"/>, or a faster screen's beat (1/144 s) in a test of the game at that rate.</summary>
+    public float StepTime { get; set; } = FrameTime;
 
     private readonly bool ownsFolder;
     private int heldScope;
@@ -84,7 +87,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Host.Step(FrameTime);
+            Host.Step(StepTime);
             AfterEachFrame?.Invoke();
         }
     }
@@ -101,7 +104,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Steps frames for about <paramref name="seconds"/> of frame time.</summary>
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / StepTime - 1e-3f));
 
     /// <summary>The viewport pixel (origin bottom-left) that shows world point <paramref name="world"/>.</summary>
     public Vector2 ScreenOf(Vector3 world) => Host.MainCamera!.WorldToScreenPoint(world);

@@ -16,4 +16,16 @@ public sealed class WaitForSeconds(float seconds)
 
     /// <summary>A wait of <paramref name="seconds"/> that starts where the routine's previous wait ended (or now, after anything else).</summary>
     public static WaitForSeconds Chained(float seconds) => new(seconds) { fromPreviousWait = true };
+
+    /// <summary>The frame rate the game's stepped animations were made and tuned at.</summary>
+    public const float TunedRate = 60f;
+
+    /// <summary>
+    /// A step of a stepped animation (a clearing wave, the greying at the end of a game): a chained
+    /// wait of <paramref name="seconds"/> rounded up to whole frames at <see cref="TunedRate"/>, which
+    /// is how long each step lasted on the 60 Hz screens it was made on (0.04 s took three frames,
+    /// 0.05 s). Chained, so that a run of steps lasts that long on a screen of any rate, its steps
+    /// ending on the first frame at or after their time.
+    /// </summary>
+    public static WaitForSeconds Step(float seconds) => Chained(MathF.Ceiling(seconds * TunedRate - 1e-3f) / TunedRate);
 }

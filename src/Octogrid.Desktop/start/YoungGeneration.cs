@@ -1,0 +1,39 @@
+namespace Octogrid.Desktop.Start;
+
+/// <summary>
+/// Keeps the managed heap's youngest generation small over a long session. The runtime lets it grow to
+/// about the size of the processor's cache before it collects it (13–20 MB on the development machine),
+/// and a game that allocates only at its events (a move, the end of a game) fills that only after many
+/// minutes, touching fresh pages all the while: 11 MiB more of the heap's regions in RSS after 15
+/// minutes of play. The runtime's own setting for it (GCgen0size) is read from the environment only,
+/// not from the program's configuration, so the frame loop collects the youngest generation itself
+/// once <see cref="Budget"/> bytes were allocated since the last collection of it (a collection of the
+/// youngest generation only, over the game's small live heap; its pause counts in the frame's own work).
+/// </summary>
+internal sealed class YoungGeneration
+{
+    /// <summary>Bytes allocated (on any thread) between two collections of the youngest generation at most.</summary>
+    public const long Budget = 1L << 20;
+
+    private long allocatedAtLast = GC.GetTotalAllocatedBytes(precise: false);
+    private int collectionsAtLast = GC.CollectionCount(0);
+
+    /// <summary>Frame thread, once a frame: collects the youngest generation when its budget is used up (unless the runtime did it meanwhile); whether it did.</summary>
+    public bool CollectIfDue()
+    {
+        var allocated = GC.GetTotalAllocatedBytes(precise: false);
+        var collections = GC.CollectionCount(0);
+        if (collections != collectionsAtLast)
+        {
+            // The runtime collected on its own: the budget starts again from there.
+            collectionsAtLast = collections;
+            allocatedAtLast = allocated;
+            return false;
+        }
+        if (allocated - allocatedAtLast < Budget) return false;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        allocatedAtLast = GC.GetTotalAllocatedBytes(precise: false);
+        collectionsAtLast = GC.CollectionCount(0);
+        return true;
+    }
+}
