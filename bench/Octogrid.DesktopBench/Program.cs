@@ -9,6 +9,7 @@ namespace Octogrid.DesktopBench;
 ///   processes — first frame, board ready, memory and CPU at rest, the game beside bare programs (alternating runs)
 ///   cover    — CPU while the test interstitial stands, the game beside bare programs showing it (alternating runs)
 ///   servers  — the start and first seconds with the servers named but unreachable, beside none named
+///   pictures — frames, memory and the picture cache against a server sending the largest pictures and names
 ///   moments  — frames of the loading screen, of a board that ends the game as it is built, and of a drag at 144 Hz (real window, xdotool)
 ///   session  — memory over a long session of games played by keys in the real window (minutes; NAME=VALUE for the game's environment)
 ///   files    — the worst own work per frame with every file of the data folder at its size cap, beside small files
@@ -61,13 +62,16 @@ public static class Program
             case "files":
                 FilesBench.Run(Runs(args, 3));
                 return 0;
+            case "pictures":
+                PicturesBench.Run(Runs(args, 3));
+                return 0;
             case "all":
                 DrawBench.Run();
                 AllocBench.Run();
                 StartBench.Run(10);
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|cover [runs]|frames [runs]|servers [runs]|files [runs]|moments [runs]|session [minutes] [NAME=VALUE…]|all]");
+                Console.Error.WriteLine("usage: Octogrid.DesktopBench [draw|alloc|start [runs]|processes [runs]|cover [runs]|frames [runs]|servers [runs]|files [runs]|pictures [runs]|moments [runs]|session [minutes] [NAME=VALUE…]|all]");
                 return 2;
         }
     }

@@ -19,6 +19,7 @@ internal sealed class ToastOverlay
     private int lines = 1;
     private double shownAt = double.NegativeInfinity;
     private double seconds = Seconds;
+    private string? posted;
 
     public void Show(string message, double now, double duration = Seconds)
     {
@@ -28,9 +29,13 @@ internal sealed class ToastOverlay
         seconds = duration;
     }
 
-    /// <summary>0..1: how visible the message is <paramref name="now"/> (it fades in and out).</summary>
+    /// <summary>Any thread: <paramref name="message"/> is shown from the window's next look at the toast (the latest posted wins).</summary>
+    public void Post(string message) => Interlocked.Exchange(ref posted, message);
+
+    /// <summary>0..1: how visible the message is <paramref name="now"/> (it fades in and out); a posted message is shown from now.</summary>
     internal double Opacity(double now)
     {
+        if (Interlocked.Exchange(ref posted, null) is { } message) Show(message, now);
         var t = now - shownAt;
         if (t < 0 || t > seconds) return 0;
         return Math.Min(1, Math.Min(t / 0.15, (seconds - t) / 0.4));

@@ -196,7 +196,7 @@ internal sealed class GameWindow
         var seed = DataFolder.SeedFromEnvironment();
         var host = new Host(new HostDevices(store, audio, log, new RulesRandom(seed), new CosmeticRandom(seed), clock, bridge))
         {
-            UrlOpener = new DesktopUrlOpener(log),
+            UrlOpener = new DesktopUrlOpener(log, toast.Post),
             Http = new HttpClientDevice(),
             Pictures = runtimePictures,
             Servers = MakerServer.FromBuild(),

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using Octogrid.Settings;
+using Octogrid.Platform.Drawing;
 using Octogrid.Platform.Hosting;
 using Octogrid.Platform.Network;
 using Octogrid.Platform.Objects;
@@ -43,40 +45,45 @@ public sealed class ButtonGameOtherApp : Behaviour
         else StartCoroutine(LoadImage(image));
     }
 
-    /// <summary>Downloads the icon into the cache, then shows it.</summary>
+    /// <summary>Downloads the icon into the cache (only a picture is kept there), then shows it.</summary>
     public IEnumerator LoadImage(string image)
     {
-        var request = WebRequest.Get(Host, image);
-        yield return request;
-        if (!request.result.ok)
+        var download = PictureCache.Download(Host, image, IconSize, show: true);
+        yield return download;
+        if (download.result.sprite is null)
         {
-            Host.Log.Info($"=== other apps: the icon {image} was not downloaded: {request.result.problem}");
+            Host.Log.Info($"=== other apps: the icon {image} is not shown: {download.result.problem}");
             yield break;
         }
-        var file = PictureCache.PathOf(Host, PictureCache.NameOf(image));
-        var write = PictureCache.Write(Host, file, request.result.body);
-        yield return write;
-        if (write.result.Length > 0)
-        {
-            Host.Log.Info("=== other apps: " + write.result);
-            yield break;
-        }
-        yield return ReadImage(file);
+        if (download.result.problem.Length > 0) Host.Log.Info("=== other apps: " + download.result.problem);
+        Show(download.result.sprite);
     }
 
-    /// <summary>Decodes a cached file (off the frame thread) and shows it as the button's icon.</summary>
+    /// <summary>
+    /// Decodes a cached file (off the frame thread) and shows it as the button's icon. A file that is
+    /// not a picture is removed by the cache, and the icon is downloaded again at once.
+    /// </summary>
     public IEnumerator ReadImage(string fullName)
     {
         if (!Directory.Exists(PictureCache.FolderOf(Host))) yield break;
-        var read = PictureCache.Read(Host, fullName);
+        var read = PictureCache.Read(Host, fullName, IconSize);
         yield return read;
         if (read.result.sprite is not { } sprite)
         {
             Host.Log.Info($"=== other apps: the icon of {link} is not shown: {read.result.problem}");
+            if (!File.Exists(fullName) && SafeLink.TryParse(image, out _)) yield return LoadImage(image);
             yield break;
         }
+        Show(sprite);
+    }
+
+    /// <summary>The size the icon is drawn at, in canvas units (the template's picture's).</summary>
+    private Vector2 IconSize => GetComponent<Image>()?.size ?? new Vector2(112, 112);
+
+    private void Show(Sprite sprite)
+    {
         var icon = GetComponent<Image>();
-        if (icon is null) yield break;
+        if (icon is null) return;
         icon.sprite = sprite;
         icon.color = Color.white;
         hasIcon = true;

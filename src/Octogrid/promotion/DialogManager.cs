@@ -89,13 +89,15 @@ public sealed class DialogManager : Singleton<DialogManager>
         else if (link.Length > 0 && text.Length > 0)
         {
             dialogPBM.SetActive(true);
-            textDialogPBM.text = text;
+            textDialogPBM.text = ServerText.Message(text);
             linkUpgradePBM = link;
         }
         Store.Set(StoreKeys.PromotionPicture, "");
         if (linkpr.Length > 0 && imgpr.Length > 0)
         {
-            if (SafeLink.TryParse(imgpr, out _))
+            if (!SafeLink.TryParse(linkpr, out _))
+                Host.Log.Info($"=== news: the promotion link \"{linkpr}\" is not an http(s) address; no promotion");
+            else if (SafeLink.TryParse(imgpr, out _))
             {
                 var name = PictureCache.NameOf(imgpr);
                 Store.Set(StoreKeys.PromotionLink, linkpr);
@@ -113,20 +115,16 @@ public sealed class DialogManager : Singleton<DialogManager>
         }
     }
 
-    /// <summary>Downloads the promotion picture into the cache; the dialog is not touched.</summary>
+    /// <summary>Downloads the promotion picture into the cache (only a picture is kept there); the dialog is not touched.</summary>
     public IEnumerator LoadImage(string image)
     {
-        var request = WebRequest.Get(Host, image);
-        yield return request;
-        if (!request.result.ok)
-        {
-            Host.Log.Info($"=== news: the promotion picture was not downloaded: {request.result.problem}");
-            yield break;
-        }
-        var write = PictureCache.Write(Host, PictureCache.PathOf(Host, PictureCache.NameOf(image)), request.result.body);
-        yield return write;
-        if (write.result.Length > 0) Host.Log.Info("=== news: " + write.result);
+        var download = PictureCache.Download(Host, image, PictureArea, show: false);
+        yield return download;
+        if (download.result.problem.Length > 0) Host.Log.Info("=== news: the promotion picture: " + download.result.problem);
     }
+
+    /// <summary>The area the promotion picture is fitted into, in canvas units.</summary>
+    private Vector2 PictureArea => new(widthCanvas, heightCanvas);
 
     /// <summary>Prepares the promotion from the cache, except on the first start of a day.</summary>
     public IEnumerator ReadImage()
@@ -144,7 +142,7 @@ public sealed class DialogManager : Singleton<DialogManager>
         if (name.Length == 0) yield break;
         var file = PictureCache.PathOf(Host, name);
         if (!File.Exists(file)) yield break;
-        var read = PictureCache.Read(Host, file);
+        var read = PictureCache.Read(Host, file, PictureArea);
         yield return read;
         if (read.result.sprite is not { } sprite)
         {

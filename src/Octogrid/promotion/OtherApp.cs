@@ -35,7 +35,16 @@ public sealed class OtherApp : Singleton<OtherApp>
     protected internal override void Start()
     {
         listApp.Clear();
+        StartCoroutine(TidyPictureCache());
         ProcessOtherApp();
+    }
+
+    /// <summary>Clears what an interrupted run left in the picture cache and trims it to its cap.</summary>
+    private IEnumerator TidyPictureCache()
+    {
+        var tidy = PictureCache.Tidy(Host);
+        yield return tidy;
+        if (tidy.result.Length > 0) Host.Log.Info("=== picture cache: " + tidy.result);
     }
 
     protected internal override void OnDestroy() => listApp.Clear();
@@ -129,7 +138,7 @@ public sealed class OtherApp : Singleton<OtherApp>
             }
             listApp.Add(new ModelApp
             {
-                name = JsonReply.Text(entry, "name"),
+                name = ServerText.AppName(JsonReply.Text(entry, "name")),
                 link = JsonReply.Text(entry, "linkdown"),
                 img = JsonReply.Text(entry, "linkpic"),
             });

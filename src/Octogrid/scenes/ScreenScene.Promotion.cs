@@ -48,6 +48,8 @@ public static partial class ScreenScene
         go.AddComponent<Button>().onClick = app.Onclick;
         var name = Label(go.transform, "Name", "", new Vector2(0, -62), 20, TextLight, 140);
         name.size = new Vector2(140, 26);
+        // One line: what does not fit under the icon is left out, never drawn over its neighbours.
+        name.wrap = true;
         return go;
     }
 

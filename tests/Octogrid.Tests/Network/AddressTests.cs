@@ -33,6 +33,36 @@ public class AddressTests
         Assert.DoesNotContain('/', name);
     }
 
+    /// <summary>
+    /// Two addresses whose Base64 differ only in case would share one file where the file system
+    /// ignores case (Windows, macOS): there every name is a hash, and the two stay apart.
+    /// </summary>
+    [Fact]
+    public void CacheNames_WhereCaseIsIgnored_NeverDifferOnlyInCase()
+    {
+        var (a, b) = TwoAddressesWhoseBase64DiffersOnlyInCase();
+        Assert.NotEqual(PictureCache.NameOf(a, ignoresCase: false), PictureCache.NameOf(b, ignoresCase: false));
+        Assert.Equal(PictureCache.NameOf(a, ignoresCase: false), PictureCache.NameOf(b, ignoresCase: false), StringComparer.OrdinalIgnoreCase);
+        Assert.NotEqual(PictureCache.NameOf(a, ignoresCase: true), PictureCache.NameOf(b, ignoresCase: true), StringComparer.OrdinalIgnoreCase);
+        Assert.Equal(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), PictureCache.NameOf(a).EndsWith(".sha256", StringComparison.Ordinal));
+    }
+
+    /// <summary>"http://a.bc/" is 12 bytes, so the last three letters alone make the last four Base64 letters.</summary>
+    private static (string, string) TwoAddressesWhoseBase64DiffersOnlyInCase()
+    {
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var x = 'a'; x <= 'z'; x++)
+            for (var y = '0'; y <= 'z'; y++)
+                for (var z = '0'; z <= 'z'; z++)
+                {
+                    var url = "http://a.bc/" + x + y + z;
+                    var name = Convert.ToBase64String(Encoding.UTF8.GetBytes(url));
+                    if (seen.TryGetValue(name.ToUpperInvariant(), out var other) && other != url) return (other, url);
+                    seen[name.ToUpperInvariant()] = url;
+                }
+        throw new InvalidOperationException("no two such addresses");
+    }
+
     [Fact]
     public void CacheName_OfALongAddress_IsAHashThatAFileSystemTakes()
     {

@@ -8,9 +8,16 @@ namespace Octogrid.Platform.Devices;
 /// </summary>
 public interface IPictureDevice
 {
-    /// <summary>Decodes PNG, JPEG and the like; refuses a picture beyond <paramref name="limits"/> before decoding its pixels.</summary>
+    /// <summary>
+    /// Decodes PNG, JPEG and the like; refuses a picture beyond <paramref name="limits"/> before
+    /// decoding its pixels, and scales a larger one down to the size it is drawn at.
+    /// </summary>
     DecodedPicture Decode(byte[] bytes, PictureLimits limits);
 
-    /// <summary>Makes <paramref name="image"/> drawable as the texture <paramref name="key"/> from the next frame drawn on.</summary>
-    void Upload(string key, RgbaImage image);
+    /// <summary>
+    /// Makes <paramref name="image"/> drawable as the texture <paramref name="key"/>; the task
+    /// completes once it can be drawn (the screen takes pictures a few at a time, so that no frame
+    /// waits for many).
+    /// </summary>
+    Task Upload(string key, RgbaImage image);
 }

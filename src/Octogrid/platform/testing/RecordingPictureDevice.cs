@@ -4,7 +4,10 @@ using Octogrid.Platform.Drawing;
 
 namespace Octogrid.Platform.Testing;
 
-/// <summary>Remembers every upload (key and size), from any thread, and decodes through <paramref name="inner"/>.</summary>
+/// <summary>
+/// Remembers every upload (key and size), from any thread, and decodes through <paramref name="inner"/>.
+/// Uploads are drawable at once: there is no screen to wait for.
+/// </summary>
 public sealed class RecordingPictureDevice(IPictureDevice? inner = null) : IPictureDevice
 {
     private readonly IPictureDevice inner = inner ?? new NullPictureDevice();
@@ -21,9 +24,9 @@ public sealed class RecordingPictureDevice(IPictureDevice? inner = null) : IPict
         return inner.Decode(bytes, limits);
     }
 
-    public void Upload(string key, RgbaImage image)
+    public Task Upload(string key, RgbaImage image)
     {
         uploads.Enqueue((key, image.width, image.height));
-        inner.Upload(key, image);
+        return Task.CompletedTask;
     }
 }

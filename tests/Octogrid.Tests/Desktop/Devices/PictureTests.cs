@@ -1,4 +1,7 @@
+using Octogrid.Desktop.Devices;
 using Octogrid.Desktop.Drawing;
+using Octogrid.Platform.Devices;
+using Octogrid.Platform.Drawing;
 
 namespace Octogrid.Tests.Desktop.Devices;
 
@@ -62,5 +65,46 @@ public class PictureTests
             Assert.True(raster >= px - 0.01f, $"{px} px letters rasterised at {raster}");
             Assert.True(raster <= Math.Max(24, px * 1.07f + 1), $"{px} px letters rasterised at {raster}, too large");
         }
+    }
+
+    /// <summary>
+    /// Pictures that arrive together go up a few per frame within the budget (at least one each
+    /// frame), and a picture counts as drawable only once it is up.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5, new[] { 1, 1, 1, 1, 0 })]
+    [InlineData(2.0, new[] { 2, 2, 0 })]
+    [InlineData(100.0, new[] { 4, 0 })]
+    public void RuntimePictures_GoUpWithinTheBudgetOfEachFrame(double budgetMs, int[] perFrame)
+    {
+        var device = new StbPictureDevice();
+        var done = Enumerable.Range(0, 4).Select(i => device.Upload("p" + i, new RgbaImage(8, 8))).ToArray();
+        var uploaded = new List<string>();
+        foreach (var expected in perFrame)
+        {
+            // Each upload takes 1 ms of the frame.
+            var spent = 0.0;
+            Assert.Equal(expected, device.UploadReady(p =>
+            {
+                uploaded.Add(p.key);
+                spent += 1;
+            }, budgetMs, () => spent));
+            Assert.Equal(uploaded.Count, done.Count(t => t.IsCompleted));
+        }
+        Assert.Equal(new[] { "p0", "p1", "p2", "p3" }, uploaded);
+    }
+
+    [Theory]
+    [InlineData(1f, 112, 112)]
+    [InlineData(2f, 224, 224)]
+    public void RuntimePictures_AreDecodedAtTheSizeTheyAreDrawnAt_TimesThePixelsPerCanvasUnit(float pixelsPerUnit, int w, int h)
+    {
+        var device = new StbPictureDevice();
+        device.DrawnAt((int)(PictureLoader.CanvasHeight * pixelsPerUnit));
+        var decoded = device.Decode(Octogrid.Tests.Network.TestPng.Solid(1000, 1000, 9, 9, 9), PictureLimits.Default.DrawnAt(112, 112));
+        Assert.Equal((w, h), (decoded.image!.width, decoded.image.height));
+        // A smaller window later never lowers it.
+        device.DrawnAt(PictureLoader.CanvasHeight / 2);
+        Assert.Equal(pixelsPerUnit, device.PixelsPerCanvasUnit);
     }
 }

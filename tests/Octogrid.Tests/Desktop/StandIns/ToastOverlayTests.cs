@@ -19,6 +19,16 @@ public class ToastOverlayTests
         Assert.Equal(opacity, toast.Opacity(100 + sinceShown), 3);
     }
 
+    [Fact]
+    public async Task AMessagePostedFromAnotherThread_ShowsFromTheWindowsNextLook()
+    {
+        var toast = new ToastOverlay();
+        await Task.Run(() => toast.Post("The browser could not be opened:\nxdg-open was not found"), TestContext.Current.CancellationToken);
+        Assert.Equal(0, toast.Opacity(50), 3);
+        Assert.Equal(1, toast.Opacity(50.5), 3);
+        Assert.Equal(0, toast.Opacity(50 + ToastOverlay.Seconds + 0.1), 3);
+    }
+
     [Theory]
     [InlineData("Progress cannot be saved: the disk is full.", "Progress cannot be saved:\nthe disk is full.")]
     [InlineData("Progress cannot be saved: the game may not write in its data folder.", "Progress cannot be saved:\nthe game may not write in its data folder.")]
