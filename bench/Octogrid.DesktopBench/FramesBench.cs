@@ -97,8 +97,8 @@ internal static class FramesBench
         {
             if (headless.Host.Scenes.activeScene?.name != GameScenes.Play) return false;
             using var scope = headless.Host.Enter();
-            alp = AlpTileGenerator.Instance;
-            level = LevelManager.Instance;
+            alp = AlpTileGenerator.Required;
+            level = LevelManager.Required;
             return level.isBuilt && alp.transform.position.Y == alp.locationDefault.position.Y;
         });
         var box = Letterbox.Fit(Width, Height);

@@ -58,8 +58,8 @@ internal static class WarmUp
         host.Scenes.minimumLoadSeconds = 0;
         const float dt = 1f / 60f;
         if (!StepUntil(host, () => StartupMarks.BoardReady(host), 600)) return sizes;
-        var alp = AlpTileGenerator.Instance;
-        var level = LevelManager.Instance;
+        var alp = AlpTileGenerator.Required;
+        var level = LevelManager.Required;
         var from = alp.ButtonGenerators[0].transform.position;
         var to = DropAim.PointerFor(alp, level, 0, HoleX, HoleY);
         var cam = host.MainCamera!;

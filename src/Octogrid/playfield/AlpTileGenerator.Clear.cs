@@ -37,7 +37,7 @@ public sealed partial class AlpTileGenerator
     /// <summary>Frees the pending lines, starts their waves, scores them and rewards the move.</summary>
     private void processEatenGem()
     {
-        var tiles = LevelManager.Instance.tilesDictionary;
+        var tiles = LevelManager.Required.tilesDictionary;
         int rows = 0, columns = 0;
         for (var e = 0; e < listEat.Count; e++)
         {
@@ -81,7 +81,7 @@ public sealed partial class AlpTileGenerator
 
     private void ShowScorePopup(Vector3 at, int points)
     {
-        var popup = ObjectPools.Instance.GetPooledObject(ObjectPools.ScorePopupEntry, at);
+        var popup = ObjectPools.Required.GetPooledObject(ObjectPools.ScorePopupEntry, at);
         // A pop-up at the board's edge moves in, so that all of its rise stays inside the board's frame.
         popup.GetComponent<StayInside>()?.Place();
         var text = popup.GetComponentInChildren<Text>();
@@ -136,7 +136,7 @@ public sealed partial class AlpTileGenerator
         wavesRunning++;
         var generation = waveGeneration;
         var wait = WaitForSeconds.Step(WaveDelay(x, y));
-        var tiles = LevelManager.Instance.tilesDictionary;
+        var tiles = LevelManager.Required.tilesDictionary;
         var start = row ? x : y;
         for (var j = 0; j < 8; j++)
         {
@@ -166,7 +166,7 @@ public sealed partial class AlpTileGenerator
         if (block is null) return;
         controller.blockLeaving = null;
         if (block.transform.parent != t) return;
-        var pool = ObjectPools.Instance;
+        var pool = ObjectPools.Required;
         ObjectPools.Deactivate(block);
         block.transform.SetParent(null, true);
         var effect = pool.GetPooledObject(ObjectPools.BreakEffectEntry, t.position);

@@ -61,7 +61,7 @@ public sealed partial class AlpTileGenerator
         while (true)
         {
             var kind = candidates[Host.Random.Range(0, candidates.Count)];
-            var piece = ObjectPools.Instance.GetPooledObject(ObjectPools.PieceEntry(kind), slot.position);
+            var piece = ObjectPools.Required.GetPooledObject(ObjectPools.PieceEntry(kind), slot.position);
             piece.transform.position = slot.position;
             piece.transform.SetParent(slot, true);
             piece.transform.localScale = UnitScale;

@@ -104,7 +104,7 @@ public sealed partial class AlpTileGenerator
         if (!isSaveDue) return;
         isSaveDue = false;
         ShowScores(GameManager.Instance);
-        LevelManager.Instance.SaveGame();
+        LevelManager.Required.SaveGame();
     }
 
     /// <summary>

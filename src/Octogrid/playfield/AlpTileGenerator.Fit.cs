@@ -24,7 +24,7 @@ public sealed partial class AlpTileGenerator
     /// </summary>
     private bool CellsOnEmptyTiles(GameObject alpObject, Vector3 vt, bool dragging)
     {
-        var level = LevelManager.Instance;
+        var level = LevelManager.Required;
         var cells = alpObject.transform;
         var valid = true;
         var changed = false;
@@ -72,7 +72,7 @@ public sealed partial class AlpTileGenerator
     {
         var piece = objectAlp.gameObject;
         var anchor = piece.transform.GetChild(0);
-        foreach (var tile in LevelManager.Instance.tilesDictionary.Values)
+        foreach (var tile in LevelManager.Required.tilesDictionary.Values)
         {
             if (!tile.isPlaced) continue;
             var g = tile.gridPosition;

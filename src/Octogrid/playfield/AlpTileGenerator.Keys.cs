@@ -23,7 +23,7 @@ public sealed partial class AlpTileGenerator
     /// at every size and density (the lift is in board cells). Less than half a cell, so the
     /// piece's origin stays over its own tile, and placing it drops it onto its preview.
     /// </summary>
-    private Vector3 HeldLift => isKeyHeld ? new Vector3(0, KeyLift * LevelManager.Instance.tileSizes, 0) : Vector3.Zero;
+    private Vector3 HeldLift => isKeyHeld ? new Vector3(0, KeyLift * LevelManager.Required.tileSizes, 0) : Vector3.Zero;
 
     /// <summary>Whether the piece out of the tray is held by the keys (and not by the pointer).</summary>
     public bool isKeyHeld => keySlot != -1 && keySlot == indextButton && isHoverAlp;
@@ -88,14 +88,14 @@ public sealed partial class AlpTileGenerator
     private Vector3 KeyAim(GameObject piece)
     {
         var anchor = piece.transform.GetChild(0).position - piece.transform.position;
-        var target = LevelManager.Instance.CellCentre(keyCell.X, keyCell.Y, 0) - anchor;
+        var target = LevelManager.Required.CellCentre(keyCell.X, keyCell.Y, 0) - anchor;
         return target - distanceAlp_Mouse;
     }
 
     /// <summary>The first anchor cell, row by row, at which every cell of the piece lies on an empty tile.</summary>
     private static Point? FirstFit(GameObject piece)
     {
-        var level = LevelManager.Instance;
+        var level = LevelManager.Required;
         Span(piece, out var min, out var max);
         for (var y = -min.Y; y < level.row - max.Y; y++)
             for (var x = -min.X; x < level.column - max.X; x++)
@@ -120,7 +120,7 @@ public sealed partial class AlpTileGenerator
 
     private static Point Centre(GameObject piece)
     {
-        var level = LevelManager.Instance;
+        var level = LevelManager.Required;
         Span(piece, out var min, out var max);
         var x = (int)MathF.Floor((level.column - 1 - min.X - max.X) * 0.5f);
         var y = (int)MathF.Floor((level.row - 1 - min.Y - max.Y) * 0.5f);
@@ -129,7 +129,7 @@ public sealed partial class AlpTileGenerator
 
     private static Point Clamp(GameObject piece, Point anchor)
     {
-        var level = LevelManager.Instance;
+        var level = LevelManager.Required;
         Span(piece, out var min, out var max);
         return new Point(
             Math.Clamp(anchor.X, -min.X, Math.Max(-min.X, level.column - 1 - max.X)),

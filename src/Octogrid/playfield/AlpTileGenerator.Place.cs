@@ -25,7 +25,7 @@ public sealed partial class AlpTileGenerator
         var t = piece.transform;
         // Every piece has its origin on its anchor cell, so this tile is on the board; should a
         // piece ever break that rule, it lands on its anchor's previewed tile instead.
-        var tile = LevelManager.Instance.TileAt(t.position) ?? listTileChange[0];
+        var tile = LevelManager.Required.TileAt(t.position) ?? listTileChange[0];
         var target = tile.transform.position;
         t.position = VectorMath.MoveTowards(t.position, target, LandingSpeed * Time.deltaTime);
         var grow = LandingGrowSpeed * Time.deltaTime;
@@ -46,7 +46,7 @@ public sealed partial class AlpTileGenerator
         var alp = piece.GetComponent<AlpPefabs>()!;
         colorEffect = alp.colorPrefabs;
         var sprite = AnchorSprite(piece);
-        var pool = ObjectPools.Instance;
+        var pool = ObjectPools.Required;
         var gm = GameManager.Instance;
         for (var i = 0; i < listTileChange.Count; i++)
         {
@@ -79,7 +79,7 @@ public sealed partial class AlpTileGenerator
     /// </summary>
     private bool CheckEatGem(int x, int y)
     {
-        var tiles = LevelManager.Instance.tilesDictionary;
+        var tiles = LevelManager.Required.tilesDictionary;
         var rowFull = true;
         var columnFull = true;
         for (var i = 0; i < 8; i++)
@@ -100,7 +100,7 @@ public sealed partial class AlpTileGenerator
         var piece = GetAlpObjectOfButton(indextButton);
         if (piece is null) return;
         var sprite = AnchorSprite(piece);
-        var tiles = LevelManager.Instance.tilesDictionary;
+        var tiles = LevelManager.Required.tilesDictionary;
         for (var e = 0; e < listEat.Count; e++)
         {
             var entry = listEat[e];

@@ -23,7 +23,7 @@ public sealed partial class AlpTileGenerator
     /// <summary>Gives every block on the board its own sprite back.</summary>
     private static void RestoreBlockSprites()
     {
-        foreach (var tile in LevelManager.Instance.tilesDictionary.Values)
+        foreach (var tile in LevelManager.Required.tilesDictionary.Values)
         {
             if (!tile.HasBlock) continue;
             var block = tile.transform.GetChild(1).gameObject;
@@ -42,7 +42,7 @@ public sealed partial class AlpTileGenerator
         RestoreBlockSprites();
         listEat.Clear();
         DropPreviewList();
-        var level = LevelManager.Instance;
+        var level = LevelManager.Required;
         var cells = piece.transform;
         var anchorSprite = AnchorSprite(piece);
         for (var i = 0; i < cells.childCount; i++)

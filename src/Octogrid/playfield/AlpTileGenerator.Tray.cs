@@ -49,7 +49,7 @@ public sealed partial class AlpTileGenerator
     }
 
     private GameObject TakePiece(int entry, int slot)
-        => ObjectPools.Instance.GetPooledObject(entry, ButtonGenerators[slot].transform.position);
+        => ObjectPools.Required.GetPooledObject(entry, ButtonGenerators[slot].transform.position);
 
     /// <summary>
     /// The common step of every deal: the piece goes to (slot.x, slot.y, −2) plus its centring
@@ -110,7 +110,7 @@ public sealed partial class AlpTileGenerator
     /// <summary>Returns a piece to the pool: full tint, inactive, under the pool object.</summary>
     private void HandBack(GameObject piece)
     {
-        var pool = ObjectPools.Instance;
+        var pool = ObjectPools.Required;
         piece.GetComponent<AlpPefabs>()!.SetColorAllChild(fullBlurryColor);
         ObjectPools.Deactivate(piece);
         piece.transform.SetParent(pool.transform, true);

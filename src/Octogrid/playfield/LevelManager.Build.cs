@@ -34,7 +34,7 @@ public sealed partial class LevelManager
             }
         }
         isBuilt = true;
-        AlpTileGenerator.Instance.CheckPutGemInTile();
+        AlpTileGenerator.Required.CheckPutGemInTile();
         SaveGame();
     }
 

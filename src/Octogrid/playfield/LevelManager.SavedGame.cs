@@ -61,7 +61,7 @@ public sealed partial class LevelManager
     public void SaveGame()
     {
         if (!isBuilt) return;
-        var gen = AlpTileGenerator.Instance;
+        var gen = AlpTileGenerator.Required;
         if (gen.isGameOver)
         {
             foreach (var tile in tilesDictionary.Values)

@@ -39,13 +39,13 @@ public sealed class TileController : Behaviour
     {
         gridPosition = gridPos;
         transform.SetParent(map, true);
-        var level = LevelManager.Instance;
+        var level = LevelManager.Required;
         level.tilesDictionary.Add(gridPos, this);
         var key = StoreKeys.Cell(gridPos.X, gridPos.Y);
         var k = Store.Get(key);
         if (k < 1 || k > level.spritePrefabsAlp.Length) return;
         indexGem = k;
-        var block = ObjectPools.Instance.GetPooledObject(ObjectPools.BlockEntry, transform.position);
+        var block = ObjectPools.Required.GetPooledObject(ObjectPools.BlockEntry, transform.position);
         block.transform.position += new Vector3(0, 0, -2);
         block.transform.SetParent(transform, true);
         var sprite = level.spritePrefabsAlp[k - 1];
@@ -54,6 +54,6 @@ public sealed class TileController : Behaviour
         // The block's own start also takes this sprite; set it here so that a reused block is right too.
         gem.spriteDefault = sprite;
         isPlaced = false;
-        AlpTileGenerator.Instance.dictionaryTile_Gem[this] = gem;
+        AlpTileGenerator.Required.dictionaryTile_Gem[this] = gem;
     }
 }

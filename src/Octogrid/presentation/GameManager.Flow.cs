@@ -15,7 +15,7 @@ public sealed partial class GameManager
     /// <summary>Loads the saved score and the best score and shows both.</summary>
     protected internal override void Start()
     {
-        var gen = AlpTileGenerator.Instance;
+        var gen = AlpTileGenerator.Required;
         gen.score = Store.Get(ScoreKey);
         textScore.text = gen.score.ToString(CultureInfo.InvariantCulture);
         gen.hightScore = Store.Get(HightScoreKey);
@@ -29,10 +29,10 @@ public sealed partial class GameManager
     /// </summary>
     public void RefeshGame()
     {
-        var gen = AlpTileGenerator.Instance;
-        var pool = ObjectPools.Instance;
+        var gen = AlpTileGenerator.Required;
+        var pool = ObjectPools.Required;
         gen.StopClearingWaves();
-        foreach (var tile in LevelManager.Instance.tilesDictionary.Values)
+        foreach (var tile in LevelManager.Required.tilesDictionary.Values)
         {
             var key = StoreKeys.Cell(tile.gridPosition.X, tile.gridPosition.Y);
             if (Store.Get(key) >= 1) Store.Set(key, 0);
@@ -64,7 +64,7 @@ public sealed partial class GameManager
         Click();
         panelGameOver.SetActive(false);
         RefeshGame();
-        AlpTileGenerator.Instance.isGameOver = false;
+        AlpTileGenerator.Required.isGameOver = false;
     }
 
     /// <summary>
@@ -74,9 +74,9 @@ public sealed partial class GameManager
     /// </summary>
     public void GameOver()
     {
-        if (AlpTileGenerator.Instance.isCheckCupHightScore)
+        if (AlpTileGenerator.Required.isCheckCupHightScore)
         {
-            AudioManager.Instance.PlayFirst(AlpTileGenerator.nameSoundHighScore);
+            AudioManager.Required.PlayFirst(AlpTileGenerator.nameSoundHighScore);
             imageEffectHightScore.SetActive(true);
             imageCupHightScoreTo.SetActive(true);
             gameObjectOver.SetActive(false);
@@ -93,8 +93,8 @@ public sealed partial class GameManager
             imageHightScoreCurrent.SetActive(true);
         }
         textHightScoreGameOver.text = Store.Get(HightScoreKey).ToString(CultureInfo.InvariantCulture);
-        OtherApp.Instance.ProcessOtherApp();
+        OtherApp.Required.ProcessOtherApp();
     }
 
-    private static void Click() => AudioManager.Instance.Play(AlpTileGenerator.nameSoundClick);
+    private static void Click() => AudioManager.Required.Play(AlpTileGenerator.nameSoundClick);
 }

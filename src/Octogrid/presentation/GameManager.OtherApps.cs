@@ -14,7 +14,7 @@ public sealed partial class GameManager
     /// <summary>Builds one button per entry of the list, in list order, and shows the row when there is one.</summary>
     public void GeneratorOtherApps()
     {
-        var apps = OtherApp.Instance.listApp;
+        var apps = OtherApp.Required.listApp;
         if (apps.Count >= 1) ScroviewGeneratorOtherApp.SetActive(true);
         var row = GeneratorOtherApp.transform;
         foreach (var app in apps)

@@ -25,7 +25,7 @@ public sealed partial class GameManager
     /// <summary>Sets the switch pictures from the volumes by the switches' rules (also after the settings card changed them).</summary>
     public void ShowPauseSwitches()
     {
-        var audio = AudioManager.Instance;
+        var audio = AudioManager.Required;
         isShowMusic = audio.musicVolume > 0;
         ShowSwitch(buttonMusic, spriteButtonMusic, isShowMusic);
         isShowSound = audio.effectVolume == SoundOnVolume;
@@ -37,7 +37,7 @@ public sealed partial class GameManager
         Click();
         isShowMusic = !isShowMusic;
         ShowSwitch(buttonMusic, spriteButtonMusic, isShowMusic);
-        AudioManager.Instance.SetMusicVolume(isShowMusic ? MusicOnVolume : 0f);
+        AudioManager.Required.SetMusicVolume(isShowMusic ? MusicOnVolume : 0f);
     }
 
     /// <summary>
@@ -50,7 +50,7 @@ public sealed partial class GameManager
         Click();
         isShowSound = !isShowSound;
         ShowSwitch(buttonSound, spriteButtonSound, isShowSound);
-        AudioManager.Instance.SetEffectVolume(isShowSound ? SoundOnVolume : 0f);
+        AudioManager.Required.SetEffectVolume(isShowSound ? SoundOnVolume : 0f);
     }
 
     public void ContinueGame()
@@ -67,7 +67,7 @@ public sealed partial class GameManager
     {
         Click();
         panelPause.SetActive(false);
-        var gen = AlpTileGenerator.Instance;
+        var gen = AlpTileGenerator.Required;
         gen.StopGameOverSequence();
         gen.RefeshGame();
         gen.dictionaryTile_Gem.Clear();

@@ -10,7 +10,7 @@ public sealed class ImageCupHigtScore : Behaviour
 {
     public void Deactivate()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Required;
         TimeDeactivateEvent.Hide(gameObject);
         TimeDeactivateEvent.Hide(gm.imageEffectHightScore);
         gm.gameObjectOver.SetActive(true);

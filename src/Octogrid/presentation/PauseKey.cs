@@ -17,10 +17,10 @@ public sealed class PauseKey : Behaviour
     protected internal override void Update()
     {
         // Escape with a piece in hand sends the piece home (the play field's keys) and pauses nothing.
-        if (!Host.Keys.WasPressed(GameKey.Escape) || AlpTileGenerator.Instance.isHoldingPiece) return;
+        if (!Host.Keys.WasPressed(GameKey.Escape) || AlpTileGenerator.Required.isHoldingPiece) return;
         Host.Keys.Consume(GameKey.Escape);
-        var gm = GameManager.Instance;
-        if (gm.panelGameOver.activeSelf || AlpTileGenerator.Instance.isGameOver || DialogOpen()) return;
+        var gm = GameManager.Required;
+        if (gm.panelGameOver.activeSelf || AlpTileGenerator.Required.isGameOver || DialogOpen()) return;
         var settings = SettingsCard.Instance;
         if (settings != null && settings.isOpen) settings.CloseSettings();
         else if (gm.panelPause.activeSelf) gm.ContinueGame();

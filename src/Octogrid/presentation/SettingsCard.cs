@@ -30,7 +30,7 @@ public sealed class SettingsCard : Singleton<SettingsCard>
     public void OpenSettings()
     {
         Click();
-        var audio = AudioManager.Instance;
+        var audio = AudioManager.Required;
         sliderMusic.Show(audio.musicVolume);
         sliderEffects.Show(audio.effectVolume);
         ShowSwitches();
@@ -42,7 +42,7 @@ public sealed class SettingsCard : Singleton<SettingsCard>
     {
         Click();
         card.SetActive(false);
-        GameManager.Instance.ShowPauseSwitches();
+        GameManager.Required.ShowPauseSwitches();
     }
 
     public void ClickMuteInBackground() => Toggle(StoreKeys.MuteInBackground);
@@ -52,19 +52,19 @@ public sealed class SettingsCard : Singleton<SettingsCard>
     public void ClickBlockPatterns() => Toggle(StoreKeys.BlockPatterns);
 
     /// <summary>While the music slider moves, the music follows it; the volume is stored when it is let go.</summary>
-    public void DragMusic(float v) => AudioManager.Instance.musicSource.volume = v;
+    public void DragMusic(float v) => AudioManager.Required.musicSource.volume = v;
 
-    public void CommitMusic(float v) => AudioManager.Instance.SetMusicVolume(v);
+    public void CommitMusic(float v) => AudioManager.Required.SetMusicVolume(v);
 
     public void DragEffects(float v)
     {
-        foreach (var source in AudioManager.Instance.AudioSources) source.volume = v;
+        foreach (var source in AudioManager.Required.AudioSources) source.volume = v;
     }
 
     /// <summary>The effects volume is stored, and a click lets the player hear it.</summary>
     public void CommitEffects(float v)
     {
-        var audio = AudioManager.Instance;
+        var audio = AudioManager.Required;
         audio.SetEffectVolume(v);
         audio.Play(AlpTileGenerator.nameSoundClick);
     }
@@ -74,7 +74,7 @@ public sealed class SettingsCard : Singleton<SettingsCard>
         Click();
         PlayerSettings.Set(Store, key, !PlayerSettings.IsOn(Store, key));
         ShowSwitches();
-        if (key == StoreKeys.MuteInBackground) AudioManager.Instance.ApplySilence();
+        if (key == StoreKeys.MuteInBackground) AudioManager.Required.ApplySilence();
     }
 
     private void ShowSwitches()
@@ -90,5 +90,5 @@ public sealed class SettingsCard : Singleton<SettingsCard>
         if (image != null) image.sprite = spriteSwitch[PlayerSettings.IsOn(Store, key) ? 0 : 1];
     }
 
-    private static void Click() => AudioManager.Instance.Play(AlpTileGenerator.nameSoundClick);
+    private static void Click() => AudioManager.Required.Play(AlpTileGenerator.nameSoundClick);
 }

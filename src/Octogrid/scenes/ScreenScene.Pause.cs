@@ -28,7 +28,7 @@ public static partial class ScreenScene
         var (panel, card) = CardPanel(canvas, "PanelPause", 0.7f);
         gm.panelPause = panel;
         Label(card, "Title", "PAUSED", new Vector2(0, 280), 60, TextLight);
-        RoundButton(card, "ButtonSettings", ArtLibrary.IconSettings, SettingsButtonOnCard, () => SettingsCard.Instance.OpenSettings(), 84);
+        RoundButton(card, "ButtonSettings", ArtLibrary.IconSettings, SettingsButtonOnCard, () => SettingsCard.Required.OpenSettings(), 84);
 
         gm.spriteButtonMusic = new[] { ArtLibrary.Get("switch_on"), ArtLibrary.Get("switch_off") };
         gm.spriteButtonSound = gm.spriteButtonMusic;

@@ -33,7 +33,7 @@ public class CoverTests
         Assert.NotEmpty(g.Alp.listTileChange);
         var piece = g.Piece(0)!;
 
-        AdsManager.Instance.ShowInterstitialAds();
+        AdsManager.Required.ShowInterstitialAds();
         Assert.Same(ad, Assert.Single(g.Headless.Ads.Shows));
         Assert.True(g.Host.isCovered);
         Assert.Equal(-1, g.Alp.indextButton);
@@ -53,7 +53,7 @@ public class CoverTests
     {
         var (g, ad) = GameWithALoadedInterstitial();
         using var _ = g;
-        AdsManager.Instance.ShowInterstitialAds();
+        AdsManager.Required.ShowInterstitialAds();
         g.Headless.Keyboard.Press(GameKey.Escape);
         g.Step(2);
         Assert.False(g.Screen.panelPause.activeSelf);
@@ -79,7 +79,7 @@ public class CoverTests
         using var _ = g;
         var audio = g.Run.Audio;
         Assert.False(audio.Suspended);
-        AdsManager.Instance.ShowInterstitialAds();
+        AdsManager.Required.ShowInterstitialAds();
         Assert.True(audio.Suspended);
         g.Host.SetPaused(true);
         g.Host.SetPaused(false);
@@ -98,7 +98,7 @@ public class CoverTests
         g.Store.SetInt("Score", 999);
         g.Headless.Clock.LocalNow = g.Headless.Clock.LocalNow.AddSeconds(1);
         var stamp = g.Level.timeStPause;
-        AdsManager.Instance.ShowInterstitialAds();
+        AdsManager.Required.ShowInterstitialAds();
         g.Headless.Clock.LocalNow = g.Headless.Clock.LocalNow.AddSeconds(600);
         g.Step(60);
         ad.EndShow(completed: false);
@@ -156,9 +156,9 @@ public class CoverTests
     {
         var (g, first) = GameWithALoadedInterstitial();
         using var _ = g;
-        AdsManager.Instance.ShowInterstitialAds();
+        AdsManager.Required.ShowInterstitialAds();
         CompleteLoads(g.Headless.Ads);
-        AdsManager.Instance.ShowInterstitialAds();
+        AdsManager.Required.ShowInterstitialAds();
         var sdk = g.Headless.Ads;
         Assert.Equal(2, sdk.Shows.Count);
         var second = sdk.CoveringAd!;
@@ -180,7 +180,7 @@ public class CoverTests
         var g = new BoardGame(tray: new[] { 1, 1, 1 }).UntilSettled();
         using var _ = g;
         g.Store.SetInt("_key_show_app", 1);
-        GameObject.Destroy(AdsManager.Instance.gameObject);
+        GameObject.Destroy(AdsManager.Required.gameObject);
         g.Step();
         Assert.Null(AdsManager.Instance);
 
@@ -202,7 +202,7 @@ public class CoverTests
     public void TheOtherAppsRow_DoesNotMoveUnderACoveringAdvert(string how)
     {
         using var f = new ScreenFixture();
-        var apps = OtherApp.Instance.listApp;
+        var apps = OtherApp.Required.listApp;
         for (var i = 0; i < 6; i++) apps.Add(new ModelApp { name = "App " + i, link = "https://example.com/" + i, img = "" });
         f.Gm.GeneratorOtherApps();
         f.Gm.panelGameOver.SetActive(true);

@@ -58,18 +58,18 @@ public class BadServerTests
             {
                 var run = NetGame.Start(dir, servers, timings: Quick, http: NetGame.QuickHttp);
                 run.UntilPlayScene();
-                GameManager.Instance.panelGameOver.SetActive(true);
-                Assert.True(NetGame.Wait(run, () => OtherApp.Instance.isProcessing == false && run.Host.Routines.Count <= 2, 20), kind + ": a routine never ended");
+                GameManager.Required.panelGameOver.SetActive(true);
+                Assert.True(NetGame.Wait(run, () => OtherApp.Required.isProcessing == false && run.Host.Routines.Count <= 2, 20), kind + ": a routine never ended");
                 run.Headless.StepForRealTime(kind is "never answers" ? 2 : 1);
-                OtherApp.Instance.ProcessOtherApp();
-                Assert.True(NetGame.Wait(run, () => !OtherApp.Instance.isProcessing, 20), kind + ": the second fetch never ended");
+                OtherApp.Required.ProcessOtherApp();
+                Assert.True(NetGame.Wait(run, () => !OtherApp.Required.isProcessing, 20), kind + ": the second fetch never ended");
                 run.Headless.StepForRealTime(0.5);
 
-                var dialogs = DialogManager.Instance;
+                var dialogs = DialogManager.Required;
                 Assert.False(dialogs.dialogPBM.activeSelf, kind + ": an update notice was shown");
                 Assert.Equal(0, dialogs.mStatusAds);
-                Assert.Equal(new[] { 1, 0 }, FirebaseManager.Instance.arrStringFull);
-                var row = GameManager.Instance.GeneratorOtherApp.transform;
+                Assert.Equal(new[] { 1, 0 }, FirebaseManager.Required.arrStringFull);
+                var row = GameManager.Required.GeneratorOtherApp.transform;
                 for (var i = 0; i < row.childCount; i++) Assert.False(row.GetChild(i).gameObject.GetComponent<ButtonGameOtherApp>()!.hasIcon, kind + ": an icon was shown");
                 Assert.Empty(run.Host.Faults);
                 Assert.Empty(run.Headless.Links.Opened);

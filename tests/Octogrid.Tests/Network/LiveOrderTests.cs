@@ -21,20 +21,20 @@ public class LiveOrderTests
             var run = NetGame.Start(dir, new ServerAddresses("", "", server.DatabaseUrl));
             run.Headless.Ads.Script = new NextFrameAdScript(run.Host);
             run.UntilPlayScene();
-            Assert.True(NetGame.Wait(run, () => server.Streams == 1 && FirebaseManager.Instance.valuesApplied >= 1), "the game never followed the node");
+            Assert.True(NetGame.Wait(run, () => server.Streams == 1 && FirebaseManager.Required.valuesApplied >= 1), "the game never followed the node");
             var ads = run.Headless.Ads;
             Assert.True(NetGame.Wait(run, () => ads.Ads.Any(a => a.network == ScriptedAudienceNetwork.Name && a.format == AdFormat.Interstitial && a.isLoaded)), "no Audience Network interstitial was loaded");
 
-            AdsManager.Instance.ShowInterstitialAds();
+            AdsManager.Required.ShowInterstitialAds();
             Assert.True(NetGame.Wait(run, () => ads.Shows.Count == 1));
             Assert.Equal(ScriptedAudienceNetwork.Name, ads.Shows[0].network);
 
             server.PatchNode(new JsonObject { ["step_show_ads_new"] = "2,3" });
-            Assert.True(NetGame.Wait(run, () => FirebaseManager.Instance.arrStringFull.SequenceEqual(new[] { 2, 3 })), "the pushed order never arrived");
+            Assert.True(NetGame.Wait(run, () => FirebaseManager.Required.arrStringFull.SequenceEqual(new[] { 2, 3 })), "the pushed order never arrived");
             Assert.True(NetGame.Wait(run, () => ads.Ads.Any(a => a.network == ScriptedVungle.Name && a.isLoaded)), "Vungle was never loaded");
             // The waterfall goes on from its rotation position (the second entry): under the old
             // order that was AdMob, under the pushed one it is Vungle.
-            AdsManager.Instance.ShowInterstitialAds();
+            AdsManager.Required.ShowInterstitialAds();
             Assert.True(NetGame.Wait(run, () => ads.Shows.Count == 2));
             Assert.Equal(ScriptedVungle.Name, ads.Shows[1].network);
             NetGame.Stop(run);

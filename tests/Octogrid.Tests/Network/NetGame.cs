@@ -24,7 +24,7 @@ public static class NetGame
         {
             // The remote order's reader starts on the loading screen; shorten its waits before its first step.
             run.Headless.Step();
-            Octogrid.Ads.FirebaseManager.Instance.timings = timings;
+            Octogrid.Ads.FirebaseManager.Required.timings = timings;
         }
         return run;
     }

@@ -43,9 +43,9 @@ public class NewsTests
             run.UntilPlayScene();
             Assert.True(NetGame.Wait(run, () => server.Count("/paymentgame/naptien/getverupdate") == 1));
             run.Headless.StepForRealTime(0.5);
-            var dialogs = DialogManager.Instance;
+            var dialogs = DialogManager.Required;
             Assert.Equal(updateDialog, dialogs.dialogPBM.activeSelf);
-            Assert.Equal(order, FirebaseManager.Instance.arrStringFull);
+            Assert.Equal(order, FirebaseManager.Required.arrStringFull);
             if (updateDialog)
             {
                 Assert.StartsWith("Version 105", dialogs.textDialogPBM.text, StringComparison.Ordinal);
@@ -76,14 +76,14 @@ public class NewsTests
             Assert.True(NetGame.Wait(first, () => File.Exists(Path.Combine(dir, "Images", name))), "the picture was not cached");
             Assert.Equal(name, first.Store.GetString("FILENAME_IMG_ADS_101"));
             Assert.Equal("https://example.com/promo", first.Store.GetString("LINK_ADS_101"));
-            Assert.Equal(0, DialogManager.Instance.mStatusAds);
-            Assert.False(DialogManager.Instance.ShowAds());
+            Assert.Equal(0, DialogManager.Required.mStatusAds);
+            Assert.False(DialogManager.Required.ShowAds());
             NetGame.Stop(first);
 
             var second = NetGame.Start(dir, new ServerAddresses(server.Authority, "", ""), day.AddHours(5));
             second.UntilPlayScene();
-            Assert.True(NetGame.Wait(second, () => DialogManager.Instance.mStatusAds == 1), "the promotion was not prepared");
-            var dialogs = DialogManager.Instance;
+            Assert.True(NetGame.Wait(second, () => DialogManager.Required.mStatusAds == 1), "the promotion was not prepared");
+            var dialogs = DialogManager.Required;
             var picture = dialogs.transform.GetChild(0).GetChild(0).gameObject.GetComponent<Image>()!;
             Assert.Equal(new System.Numerics.Vector2(450, 900), picture.size);
             Assert.Equal(1, server.Count("/promo.png"));
@@ -98,7 +98,7 @@ public class NewsTests
             var nextDay = NetGame.Start(dir, new ServerAddresses(server.Authority, "", ""), day.AddDays(1));
             nextDay.UntilPlayScene();
             nextDay.Headless.StepForRealTime(1);
-            Assert.Equal(0, DialogManager.Instance.mStatusAds);
+            Assert.Equal(0, DialogManager.Required.mStatusAds);
             Assert.Equal(day.AddDays(1).DayOfYear, nextDay.Store.GetInt("key_last_show_prm_"));
             NetGame.Stop(nextDay);
         }

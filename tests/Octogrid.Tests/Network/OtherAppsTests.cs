@@ -37,7 +37,7 @@ public class OtherAppsTests
 
     private static List<ButtonGameOtherApp> Buttons()
     {
-        var row = GameManager.Instance.GeneratorOtherApp.transform;
+        var row = GameManager.Required.GeneratorOtherApp.transform;
         var list = new List<ButtonGameOtherApp>();
         for (var i = 0; i < row.childCount; i++) list.Add(row.GetChild(i).gameObject.GetComponent<ButtonGameOtherApp>()!);
         return list;
@@ -55,14 +55,14 @@ public class OtherAppsTests
             Assert.True(NetGame.Wait(run, () => OtherApp.Instance?.listApp.Count == 2), "the list never came");
             // The buttons wait on the hidden game-over panel; their icons load when it first shows.
             Assert.Equal(0, server.Count("/icon.png"));
-            GameManager.Instance.panelGameOver.SetActive(true);
+            GameManager.Required.panelGameOver.SetActive(true);
             Assert.True(NetGame.Wait(run, () => Buttons().All(b => b.hasIcon)), "the icons never came: " + string.Join(" | ", run.Headless.Log.Lines));
             Assert.Equal(new[] { EnableCheck, List }, server.Targets.Where(t => t != News && t != "/icon.png"));
             Assert.Contains(News, server.Targets);
             Assert.Equal(1, run.Store.GetInt("_key_show_app"));
             Assert.Equal(new[] { "Alpha", "Beta" }, Buttons().Select(b => b.GetComponentInChildren<Text>()!.text));
             Assert.Equal(new[] { "https://example.com/alpha", "https://example.com/beta" }, Buttons().Select(b => b.link));
-            Assert.True(GameManager.Instance.ScroviewGeneratorOtherApp.activeSelf);
+            Assert.True(GameManager.Required.ScroviewGeneratorOtherApp.activeSelf);
             Assert.True(File.Exists(Path.Combine(dir, "Images", PictureCache.NameOf(server.Url("/icon.png")))));
             Assert.All(run.Headless.Pictures.Uploads, u => Assert.Equal((64, 64), (u.width, u.height)));
             var iconsFetched = server.Count("/icon.png");
@@ -70,7 +70,7 @@ public class OtherAppsTests
 
             var again = NetGame.Start(dir, servers);
             Assert.True(NetGame.Wait(again, () => OtherApp.Instance?.listApp.Count == 2), "the list never came on the second run");
-            GameManager.Instance.panelGameOver.SetActive(true);
+            GameManager.Required.panelGameOver.SetActive(true);
             Assert.True(NetGame.Wait(again, () => Buttons().All(b => b.hasIcon)), "the icons never came on the second run");
             Assert.Equal(1, server.Count("/paymentgame/naptien/checkenablepayment"));
             Assert.Equal(2, server.Count("/MiniGame/service/getfreecoin"));
@@ -93,8 +93,8 @@ public class OtherAppsTests
         {
             var run = NetGame.Start(dir, new ServerAddresses(server.Authority, server.Authority, ""));
             Assert.True(NetGame.Wait(run, () => server.Count("/paymentgame/naptien/checkenablepayment") == 1 && OtherApp.Instance?.isProcessing == false));
-            OtherApp.Instance.ProcessOtherApp();
-            Assert.True(NetGame.Wait(run, () => server.Count("/paymentgame/naptien/checkenablepayment") == 2 && !OtherApp.Instance.isProcessing));
+            OtherApp.Required.ProcessOtherApp();
+            Assert.True(NetGame.Wait(run, () => server.Count("/paymentgame/naptien/checkenablepayment") == 2 && !OtherApp.Required.isProcessing));
             Assert.Equal(0, server.Count("/MiniGame"));
             Assert.False(run.Store.HasKey("_key_show_app"));
             NetGame.Stop(run);
@@ -124,7 +124,7 @@ public class OtherAppsTests
             var expected = (enableCheck ? 1 : 0) + (news ? 1 : 0);
             Assert.True(NetGame.Wait(run, () => server.Targets.Count == expected, 10));
             run.Headless.StepForRealTime(0.5);
-            OtherApp.Instance.ProcessOtherApp(); // a game over: held back for the rest of the run, or checked again
+            OtherApp.Required.ProcessOtherApp(); // a game over: held back for the rest of the run, or checked again
             run.Headless.StepForRealTime(0.5);
             Assert.Equal(enableCheck ? 2 : 0, server.Count("/paymentgame/naptien/checkenablepayment"));
             Assert.Equal(news ? 1 : 0, server.Count("/paymentgame/naptien/getverupdate"));

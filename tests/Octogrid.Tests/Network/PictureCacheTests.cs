@@ -109,7 +109,7 @@ public class PictureCacheTests
                         }
                         Assert.Equal(GoodPromotion, File.ReadAllBytes(promoFile));
                         using var third = Start(dir, servers, Day.AddHours(2));
-                        Assert.True(NetGame.Wait(third, () => DialogManager.Instance.mStatusAds == 1), "the promotion was not prepared: " + Log(third));
+                        Assert.True(NetGame.Wait(third, () => DialogManager.Required.mStatusAds == 1), "the promotion was not prepared: " + Log(third));
                         NetGame.Stop(third);
                         break;
                     }
@@ -138,12 +138,12 @@ public class PictureCacheTests
                         }))
                         {
                             Assert.True(NetGame.Wait(run, () => File.Exists(promoFile) && File.ReadAllBytes(promoFile).Length == GoodPromotion.Length), "the promotion was not fetched again: " + Log(run));
-                            Assert.Equal(0, DialogManager.Instance.mStatusAds);
+                            Assert.Equal(0, DialogManager.Required.mStatusAds);
                             NetGame.Stop(run);
                         }
                         Assert.Equal(GoodPromotion, File.ReadAllBytes(promoFile));
                         using var later = Start(dir, servers, Day.AddHours(1));
-                        Assert.True(NetGame.Wait(later, () => DialogManager.Instance.mStatusAds == 1), "the promotion was not prepared: " + Log(later));
+                        Assert.True(NetGame.Wait(later, () => DialogManager.Required.mStatusAds == 1), "the promotion was not prepared: " + Log(later));
                         NetGame.Stop(later);
                         break;
                     }
@@ -172,8 +172,8 @@ public class PictureCacheTests
                             NetGame.Stop(first);
                         }
                         using var second = Start(dir, servers, Day.AddHours(1));
-                        Assert.True(NetGame.Wait(second, () => DialogManager.Instance.mStatusAds == 1), Log(second));
-                        var dialogs = DialogManager.Instance;
+                        Assert.True(NetGame.Wait(second, () => DialogManager.Required.mStatusAds == 1), Log(second));
+                        var dialogs = DialogManager.Required;
                         var upload = second.Headless.Pictures.Uploads.Single(u => u.key.Contains(PictureCache.NameOf(promoUrl), StringComparison.Ordinal));
                         Assert.Equal((600, 600), (upload.width, upload.height));
                         var picture = dialogs.transform.GetChild(0).GetChild(0).gameObject.GetComponent<Image>()!;
@@ -202,7 +202,7 @@ public class PictureCacheTests
                         answers.text = "Version 105 brings new pieces.\n" + new string('x', 100 * 1024);
                         using var run = Start(dir, servers);
                         Assert.True(NetGame.Wait(run, () => DialogManager.Instance?.dialogPBM.activeSelf == true), Log(run));
-                        var text = DialogManager.Instance.textDialogPBM.text;
+                        var text = DialogManager.Required.textDialogPBM.text;
                         Assert.InRange(text.Length, 100, 300);
                         Assert.StartsWith("Version 105 brings new pieces.\nxxx", text, StringComparison.Ordinal);
                         Assert.EndsWith("…", text, StringComparison.Ordinal);
@@ -260,11 +260,11 @@ public class PictureCacheTests
                         var told = new ConcurrentQueue<string>();
                         var opener = new DesktopUrlOpener(run.Headless.Log, told.Enqueue, Path.Combine(dir, "no-such-opener"));
                         run.Host.UrlOpener = opener;
-                        Assert.True(NetGame.Wait(run, () => OtherApp.Instance?.listApp.Count == 1 && DialogManager.Instance.dialogPBM.activeSelf), Log(run));
+                        Assert.True(NetGame.Wait(run, () => OtherApp.Instance?.listApp.Count == 1 && DialogManager.Required.dialogPBM.activeSelf), Log(run));
                         Buttons()[0].Onclick();
                         Buttons()[0].Onclick();
-                        DialogManager.Instance.UpdatePBM();
-                        GameManager.Instance.RateGame();
+                        DialogManager.Required.UpdatePBM();
+                        GameManager.Required.RateGame();
                         Assert.Equal(4, told.Count);
                         Assert.All(told, t => Assert.Equal("The browser could not be opened:\nno-such-opener was not found", t));
                         NetGame.Stop(run);
@@ -289,12 +289,12 @@ public class PictureCacheTests
     private static void ShowRow(GameRun run)
     {
         Assert.True(NetGame.Wait(run, () => OtherApp.Instance?.listApp.Count > 0), "the list never came: " + Log(run));
-        GameManager.Instance.panelGameOver.SetActive(true);
+        GameManager.Required.panelGameOver.SetActive(true);
     }
 
     private static List<ButtonGameOtherApp> Buttons()
     {
-        var row = GameManager.Instance.GeneratorOtherApp.transform;
+        var row = GameManager.Required.GeneratorOtherApp.transform;
         var list = new List<ButtonGameOtherApp>();
         for (var i = 0; i < row.childCount; i++) list.Add(row.GetChild(i).gameObject.GetComponent<ButtonGameOtherApp>()!);
         return list;

@@ -31,7 +31,7 @@ public class RemoteOrderTests
     {
         using var run = new Support.GameRun(arrangeStore: s => s.SetInt("_key_maxver", 104));
         run.Step();
-        FirebaseManager.Instance.ApplyValue(JsonNode.Parse($$"""{"maxver":{{maxver}},"step_show_ads_new":"1,0"}"""));
+        FirebaseManager.Required.ApplyValue(JsonNode.Parse($$"""{"maxver":{{maxver}},"step_show_ads_new":"1,0"}"""));
         run.Step(2);
         Assert.Equal(stored, run.Store.GetInt("_key_maxver"));
     }
@@ -85,7 +85,7 @@ public class RemoteOrderTests
         try
         {
             var run = NetGame.Start(dir, new ServerAddresses("", "", server.Url("/")), timings: Quick);
-            var reader = FirebaseManager.Instance;
+            var reader = FirebaseManager.Required;
             Assert.True(NetGame.Wait(run, () => reader.arrStringFull.SequenceEqual(new[] { 3, 1 })), "the one-shot read was not applied");
             Assert.True(NetGame.Wait(run, () => Volatile.Read(ref connections) == 1));
 
@@ -134,7 +134,7 @@ public class RemoteOrderTests
         {
             var run = NetGame.Start(dir, new ServerAddresses("", "", server.Url("/")), timings: Quick with { maxNodeBytes = 8 * 1024 });
             Assert.True(NetGame.Wait(run, () => Volatile.Read(ref connections) >= 2), "the growing stream was never cut");
-            Assert.Equal(new[] { 3, 2 }, FirebaseManager.Instance.arrStringFull);
+            Assert.Equal(new[] { 3, 2 }, FirebaseManager.Required.arrStringFull);
             Assert.Contains(run.Headless.Log.Lines, l => l.Contains("the node grew past 8192 bytes", StringComparison.Ordinal));
             Assert.Empty(run.Host.Faults);
             NetGame.Stop(run);
@@ -152,8 +152,8 @@ public class RemoteOrderTests
         using var run = new Support.GameRun();
         run.Host.Servers = new ServerAddresses("", "", url);
         run.Headless.StepSeconds(1.5f);
-        Assert.Equal(DependencyStatus.UnavailableOther, FirebaseManager.Instance.status);
-        Assert.Equal(new[] { 1, 0 }, FirebaseManager.Instance.arrStringFull);
+        Assert.Equal(DependencyStatus.UnavailableOther, FirebaseManager.Required.status);
+        Assert.Equal(new[] { 1, 0 }, FirebaseManager.Required.arrStringFull);
         Assert.Empty(run.Headless.Http.Requested);
     }
 

@@ -70,7 +70,7 @@ public class StreamTests
         try
         {
             var run = NetGame.Start(dir, new ServerAddresses("", "", server.Url("/")), timings: Quick);
-            var reader = FirebaseManager.Instance;
+            var reader = FirebaseManager.Required;
             var expected = taken ? new[] { 1, 3 } : new[] { 2, 3 };
             Assert.True(NetGame.Wait(run, () => reader.arrStringFull.SequenceEqual(expected), 20), kind + ": the order is " + string.Join(",", reader.arrStringFull) + "\n" + string.Join("\n", run.Headless.Log.Lines));
             if (taken) Assert.Equal(1, Volatile.Read(ref connections));
@@ -165,7 +165,7 @@ public class StreamTests
         {
             var timings = DatabaseTimings.Default with { firstRetry = TimeSpan.FromMilliseconds(50), longestRetry = TimeSpan.FromSeconds(5), jitter = static () => 0.5 };
             var run = NetGame.Start(dir, new ServerAddresses("", "", server.Url("/")), timings: timings);
-            var reader = FirebaseManager.Instance;
+            var reader = FirebaseManager.Required;
             Assert.True(NetGame.Wait(run, () => Volatile.Read(ref connections) >= 1 && (reader.valuesApplied == 1 || kind[0] is '4' or '5')), kind + ": the stream was never opened");
             var news = new List<int> { 3, 3 };
             reader.arrStringFull = news;
@@ -244,7 +244,7 @@ public class StreamTests
             var run = NetGame.Start(dir, new ServerAddresses("", "", server.Url("/")), timings: Quick);
             using var file = new StringWriter();
             run.Headless.Log.WriteTo(file);
-            var reader = FirebaseManager.Instance;
+            var reader = FirebaseManager.Required;
             Assert.True(NetGame.Wait(run, () => reader.valuesApplied >= 50, 20), "the puts never came: " + reader.valuesApplied);
             run.Headless.StepForRealTime(1);
             var written = file.ToString().Split('\n').Count(l => l.Contains("has no \"maxver\"", StringComparison.Ordinal));

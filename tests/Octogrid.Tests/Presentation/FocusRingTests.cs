@@ -268,7 +268,7 @@ public class FocusRingTests
                 f.Gm.ShowRate_GameOver();
                 break;
             case "settings card":
-                SettingsCard.Instance.OpenSettings();
+                SettingsCard.Required.OpenSettings();
                 break;
         }
     }
@@ -334,7 +334,7 @@ public class FocusRingTests
     public void AKeyPressedBeforeThePanelWasOnTheScreen_IsNotTaken(bool withTheOpeningKey)
     {
         using var f = new ScreenFixture();
-        var settings = SettingsCard.Instance;
+        var settings = SettingsCard.Required;
         f.PressKey(GameKey.Escape);
         f.Step();
         f.PressKey(GameKey.Tab);

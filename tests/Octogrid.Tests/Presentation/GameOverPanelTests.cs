@@ -35,7 +35,7 @@ public class GameOverPanelTests
     {
         // The maker's server is named but unreachable: each fetch of the other-apps list is one enable check.
         using var f = new ScreenFixture(s => s.SetInt("HightScore", 75), servers: new ServerAddresses("127.0.0.1:9", "", ""));
-        Assert.True(f.Headless.StepUntilRealTime(() => !Octogrid.Promotion.OtherApp.Instance.isProcessing, seconds: 10));
+        Assert.True(f.Headless.StepUntilRealTime(() => !Octogrid.Promotion.OtherApp.Required.isProcessing, seconds: 10));
         Assert.Single(EnableChecks(f));
         Assert.False(f.Gm.ShowRate_GameOver());
         var gm = f.Gm;

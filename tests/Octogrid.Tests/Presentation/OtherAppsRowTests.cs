@@ -11,7 +11,7 @@ public class OtherAppsRowTests
     private static (ScreenFixture f, ScrollRect scroll) RowOfSix()
     {
         var f = new ScreenFixture();
-        var apps = OtherApp.Instance.listApp;
+        var apps = OtherApp.Required.listApp;
         for (var i = 0; i < 6; i++) apps.Add(new ModelApp { name = "App " + i, link = "https://example.com/" + i, img = "" });
         f.Gm.GeneratorOtherApps();
         f.Gm.panelGameOver.SetActive(true);

@@ -40,8 +40,8 @@ public sealed class ScreenFixture : IDisposable
     public Host Host => Headless.Host;
     public IKeyValueStore Store => Headless.Store;
     public RecordingAudioDevice Audio => Headless.Audio;
-    public GameManager Gm => GameManager.Instance;
-    public AudioManager AudioManager => AudioManager.Instance;
+    public GameManager Gm => GameManager.Required;
+    public AudioManager AudioManager => AudioManager.Required;
     public AlpTileGenerator Generator { get; private set; } = null!;
 
     public void Step(int frames = 1) => Headless.Step(frames);

@@ -112,8 +112,8 @@ public class ScreenSceneTests
         using var f = new ScreenFixture();
         var root = dialog switch
         {
-            "DialogUpdate" => Octogrid.Promotion.DialogManager.Instance.dialogPBM,
-            "DialogAds" => Octogrid.Promotion.DialogManager.Instance.dialogAds,
+            "DialogUpdate" => Octogrid.Promotion.DialogManager.Required.dialogPBM,
+            "DialogAds" => Octogrid.Promotion.DialogManager.Required.dialogAds,
             _ => f.Gm.panelRate,
         };
         var icon = ScreenFixture.Find(ScreenFixture.Find(root, button), "Icon").GetComponent<Image>()!;

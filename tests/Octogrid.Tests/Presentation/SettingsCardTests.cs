@@ -18,7 +18,7 @@ public class SettingsCardTests
     {
         f.Gm.PauseGame();
         f.Click(ScreenFixture.Find(f.Gm.panelPause, "ButtonSettings"));
-        var card = SettingsCard.Instance;
+        var card = SettingsCard.Required;
         Assert.True(card.isOpen);
         return card;
     }

@@ -11,7 +11,14 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
     /// <summary>The live instance, or null when the running scene holds none.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "X.Instance on each manager class is the game's one way to reach a manager.")]
-    public static T Instance => Host.Current.FindSingleton<T>()!;
+    public static T? Instance => Host.Current.FindSingleton<T>();
+
+    /// <summary>
+    /// The live instance, for code that runs only where the manager is part of the scene (the game
+    /// screen's own objects): its absence is a fault, reported by name.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "Read as X.Required, beside X.Instance.")]
+    public static T Required => Instance ?? throw new InvalidOperationException($"the running scene holds no {typeof(T).Name}");
 
     /// <summary>
     /// Stores this object in its class's instance slot; false when another live object already

@@ -41,8 +41,8 @@ public class FocusRingOverlayTests
                 return f.Gm.panelPause;
             case "settings":
                 f.Gm.PauseGame();
-                SettingsCard.Instance.OpenSettings();
-                return SettingsCard.Instance.card;
+                SettingsCard.Required.OpenSettings();
+                return SettingsCard.Required.card;
             case "gameover":
                 f.Gm.ShowRate_GameOver();
                 f.Gm.textScoreGameOver.text = "88888";
@@ -53,12 +53,12 @@ public class FocusRingOverlayTests
                 f.Gm.ShowRate_GameOver();
                 return f.Gm.panelRate;
             case "update":
-                var dialogs = DialogManager.Instance;
+                var dialogs = DialogManager.Required;
                 dialogs.dialogPBM.SetActive(true);
                 dialogs.textDialogPBM.text = "A new version is here, with new pieces and sounds. Update now to get it.";
                 return dialogs.dialogPBM;
             default:
-                var ads = DialogManager.Instance.dialogAds;
+                var ads = DialogManager.Required.dialogAds;
                 var picture = ScreenFixture.Find(ads, "Picture").GetComponent<Image>()!;
                 // As the dialog fits a downloaded picture: a square one, or one twice as tall as wide.
                 picture.sprite = panel == "promotion-square" ? new Sprite("promotion", 800, 800, 100) : new Sprite("promotion", 400, 800, 100);

@@ -18,8 +18,8 @@ public class WarmUpTests
         LevelManager level;
         using (host.Enter())
         {
-            alp = AlpTileGenerator.Instance;
-            level = LevelManager.Instance;
+            alp = AlpTileGenerator.Required;
+            level = LevelManager.Required;
         }
         Assert.True(run.Headless.StepUntil(() => level.isBuilt && alp.transform.position.Y == alp.locationDefault.position.Y));
         var from = alp.ButtonGenerators[0].transform.position;

@@ -89,7 +89,7 @@ public class QuickClickTests
     public void AQuickClick_OnAnyControl_DoesWhatAClickDoes(string what)
     {
         using var f = new ScreenFixture(s => s.SetFloat("MUSIC_VOLUME", 0.7f));
-        var settings = SettingsCard.Instance;
+        var settings = SettingsCard.Required;
         switch (what)
         {
             case "the pause button":
@@ -125,7 +125,7 @@ public class QuickClickTests
                 Assert.Equal(0.3f, f.Store.GetFloat("MUSIC_VOLUME", -1), 3);
                 break;
             case "an app of the other-apps row":
-                var apps = OtherApp.Instance.listApp;
+                var apps = OtherApp.Required.listApp;
                 for (var i = 0; i < 3; i++) apps.Add(new ModelApp { name = "App " + i, link = "https://example.com/" + i, img = "" });
                 f.Gm.GeneratorOtherApps();
                 f.Gm.panelGameOver.SetActive(true);

@@ -71,9 +71,9 @@ public class LoadingSceneTests
         Assert.Equal(start + 31, host.Time.frameCount);
         // The game screen's first frame is a started one: the tray is dealt, the board build has begun.
         using var scope = host.Enter();
-        var alp = Octogrid.Playfield.AlpTileGenerator.Instance;
+        var alp = Octogrid.Playfield.AlpTileGenerator.Required;
         Assert.NotNull(alp.GetAlpObjectOfButton(0));
-        var level = Octogrid.Playfield.LevelManager.Instance;
+        var level = Octogrid.Playfield.LevelManager.Required;
         Assert.Empty(level.tilesDictionary);
         // and its first tile is laid 0.03 s after that frame (two frames).
         run.Step();
