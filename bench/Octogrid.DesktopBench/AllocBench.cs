@@ -100,9 +100,9 @@ internal static class AllocBench
     /// <summary>A pointer circling over the board, reached from the tray slot.</summary>
     private static Vector2 MovePointer(Octogrid.Platform.Hosting.Host host, Vector2 slot, int frame)
     {
-        var centre = new Vector2(host.Screen.width * 0.5f, host.Screen.height * 0.45f);
+        var centre = new Vector2(host.Screen.Width * 0.5f, host.Screen.Height * 0.45f);
         var a = frame * 0.05f;
-        return centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * host.Screen.width * 0.25f;
+        return centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * host.Screen.Width * 0.25f;
     }
 
     private static void Frame(GameScreen screen, bool step, Vector2 pointer)

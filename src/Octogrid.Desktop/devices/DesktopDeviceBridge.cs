@@ -79,6 +79,6 @@ public sealed class DesktopDeviceBridge : IDeviceBridge
     private static string Describe(LocalLeaderboard board)
     {
         var scores = board.Top(Settings.Config.LEADER_ID);
-        return scores.Count == 0 ? "no scores yet" : string.Join(", ", scores.Select(s => s.score));
+        return scores.Count == 0 ? "no scores yet" : string.Join(", ", scores.Select(s => s.Score));
     }
 }

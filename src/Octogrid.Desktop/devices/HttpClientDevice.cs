@@ -43,14 +43,14 @@ public sealed class HttpClientDevice : IHttpDevice, IDisposable
         client.DefaultRequestHeaders.UserAgent.ParseAdd(Start.ProductInfo.UserAgent);
     }
 
-    private TimeSpan Shorter(TimeSpan asked) => ceiling is { } c && c.timeout < asked ? c.timeout : asked;
+    private TimeSpan Shorter(TimeSpan asked) => ceiling is { } c && c.Timeout < asked ? c.Timeout : asked;
 
     private HttpLimits Within(HttpLimits asked) => ceiling is { } c
-        ? new HttpLimits(Shorter(asked.timeout), Math.Min(asked.maxBodyBytes, c.maxBodyBytes))
+        ? new HttpLimits(Shorter(asked.Timeout), Math.Min(asked.MaxBodyBytes, c.MaxBodyBytes))
         : asked;
 
     private EventStreamLimits Within(EventStreamLimits asked) => ceiling is { } c
-        ? new EventStreamLimits(Shorter(asked.connectTimeout), Shorter(asked.idleTimeout), Math.Min(asked.maxLineBytes, c.maxBodyBytes), Math.Min(asked.maxEventBytes, c.maxBodyBytes))
+        ? new EventStreamLimits(Shorter(asked.ConnectTimeout), Shorter(asked.IdleTimeout), Math.Min(asked.MaxLineBytes, c.MaxBodyBytes), Math.Min(asked.maxEventBytes, c.MaxBodyBytes))
         : asked;
 
     public async Task<HttpReply> GetAsync(string url, HttpLimits limits, CancellationToken cancel)
@@ -58,7 +58,7 @@ public sealed class HttpClientDevice : IHttpDevice, IDisposable
         if (!IsWebAddress(url, out var uri)) return HttpReply.Failed($"\"{url}\" is not an http(s) address");
         limits = Within(limits);
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        timer.CancelAfter(limits.timeout);
+        timer.CancelAfter(limits.Timeout);
         try
         {
             var (sent, refused) = await SendFollowing(uri, null, timer.Token).ConfigureAwait(false);
@@ -66,12 +66,12 @@ public sealed class HttpClientDevice : IHttpDevice, IDisposable
             using var response = sent;
             var status = (int)response.StatusCode;
             if (status < 200 || status > 299) return new HttpReply(status, Array.Empty<byte>(), null);
-            if (response.Content.Headers.ContentLength is { } declared && declared > limits.maxBodyBytes)
-                return HttpReply.Failed($"the body of {declared} bytes is over the cap of {limits.maxBodyBytes}");
+            if (response.Content.Headers.ContentLength is { } declared && declared > limits.MaxBodyBytes)
+                return HttpReply.Failed($"the body of {declared} bytes is over the cap of {limits.MaxBodyBytes}");
             await using var body = await response.Content.ReadAsStreamAsync(timer.Token).ConfigureAwait(false);
-            var bytes = await ReadCapped(body, limits.maxBodyBytes, timer.Token).ConfigureAwait(false);
+            var bytes = await ReadCapped(body, limits.MaxBodyBytes, timer.Token).ConfigureAwait(false);
             return bytes is null
-                ? HttpReply.Failed($"the body is over the cap of {limits.maxBodyBytes} bytes")
+                ? HttpReply.Failed($"the body is over the cap of {limits.MaxBodyBytes} bytes")
                 : new HttpReply(status, bytes, null);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
@@ -80,7 +80,7 @@ public sealed class HttpClientDevice : IHttpDevice, IDisposable
         }
         catch (OperationCanceledException)
         {
-            return HttpReply.Failed($"no complete reply within {limits.timeout.TotalSeconds:0.#} s");
+            return HttpReply.Failed($"no complete reply within {limits.Timeout.TotalSeconds:0.#} s");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {
@@ -119,7 +119,7 @@ public sealed class HttpClientDevice : IHttpDevice, IDisposable
         if (!IsWebAddress(url, out var uri)) throw new EventStreamException($"\"{url}\" is not an http(s) address");
         limits = Within(limits);
         using var watchdog = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        watchdog.CancelAfter(limits.connectTimeout);
+        watchdog.CancelAfter(limits.ConnectTimeout);
         HttpResponseMessage response;
         try
         {
@@ -128,7 +128,7 @@ public sealed class HttpClientDevice : IHttpDevice, IDisposable
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
-            throw new EventStreamException($"no answer within {limits.connectTimeout.TotalSeconds:0.#} s");
+            throw new EventStreamException($"no answer within {limits.ConnectTimeout.TotalSeconds:0.#} s");
         }
         catch (HttpRequestException e)
         {
@@ -157,7 +157,7 @@ public sealed class HttpClientDevice : IHttpDevice, IDisposable
                     try { more = await events.MoveNextAsync().ConfigureAwait(false); }
                     catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
                     {
-                        throw new EventStreamException($"nothing arrived for {limits.idleTimeout.TotalSeconds:0.#} s");
+                        throw new EventStreamException($"nothing arrived for {limits.IdleTimeout.TotalSeconds:0.#} s");
                     }
                     catch (Exception e) when (e is HttpRequestException or IOException)
                     {
@@ -217,7 +217,7 @@ public sealed class HttpClientDevice : IHttpDevice, IDisposable
 
         public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
         {
-            watchdog.CancelAfter(limits.idleTimeout);
+            watchdog.CancelAfter(limits.IdleTimeout);
             var n = await inner.ReadAsync(buffer, cancellationToken).ConfigureAwait(false);
             Count(buffer.Span[..n]);
             return n;
@@ -232,7 +232,7 @@ public sealed class HttpClientDevice : IHttpDevice, IDisposable
                 if (text > 0) afterCarriageReturn = false;
                 lineBytes += text;
                 eventBytes += text;
-                if (lineBytes > limits.maxLineBytes) throw new EventStreamException($"a line of the stream passed {limits.maxLineBytes} bytes");
+                if (lineBytes > limits.MaxLineBytes) throw new EventStreamException($"a line of the stream passed {limits.MaxLineBytes} bytes");
                 if (eventBytes > limits.maxEventBytes) throw new EventStreamException($"an event of the stream passed {limits.maxEventBytes} bytes");
                 if (end < 0) return;
                 var b = span[end];

@@ -55,7 +55,7 @@ internal sealed class RaylibKeyboard : IKeyboardDevice
         }
         if (!leaderboard.IsOpen && adverts is not { IsCovering: true })
             foreach (var arrow in Arrows)
-                if (Raylib.IsKeyPressedRepeat(arrow)) pending.Add(new KeyPress(Map(arrow)!.Value, shiftHeld, repeat: true));
+                if (Raylib.IsKeyPressedRepeat(arrow)) pending.Add(new KeyPress(Map(arrow)!.Value, shiftHeld, Repeat: true));
         if (!Raylib.IsKeyDown(KeyboardKey.LeftShift) && !Raylib.IsKeyDown(KeyboardKey.RightShift)) shiftHeld = false;
         if (!Raylib.IsKeyDown(KeyboardKey.LeftAlt) && !Raylib.IsKeyDown(KeyboardKey.RightAlt)) altHeld = false;
     }

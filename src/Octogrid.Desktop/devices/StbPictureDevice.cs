@@ -45,8 +45,8 @@ public sealed class StbPictureDevice : IPictureDevice
                 var info = ImageInfo.FromStream(probe);
                 if (info is not { } i) return DecodedPicture.Failed("the data is not a picture the game can read");
                 if (i.Width <= 0 || i.Height <= 0) return DecodedPicture.Failed($"the picture claims a size of {i.Width} × {i.Height}");
-                if (i.Width > limits.maxWidth || i.Height > limits.maxHeight)
-                    return DecodedPicture.Failed($"the picture is {i.Width} × {i.Height}, larger than {limits.maxWidth} × {limits.maxHeight}");
+                if (i.Width > limits.MaxWidth || i.Height > limits.MaxHeight)
+                    return DecodedPicture.Failed($"the picture is {i.Width} × {i.Height}, larger than {limits.MaxWidth} × {limits.MaxHeight}");
             }
             var decoded = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             if (decoded.Width <= 0 || decoded.Height <= 0 || decoded.Data.Length < decoded.Width * decoded.Height * 4)
@@ -86,7 +86,7 @@ public sealed class StbPictureDevice : IPictureDevice
     /// </summary>
     internal void UploadReady(TextureCache textures, double budgetMs = UploadBudgetMs)
     {
-        DrawnAt(Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).height);
+        DrawnAt(Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height);
         var start = Stopwatch.GetTimestamp();
         UploadReady(textures.Upload, budgetMs, () => Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }

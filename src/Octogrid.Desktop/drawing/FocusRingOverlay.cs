@@ -67,7 +67,7 @@ internal static class FocusRingOverlay
         var s = g.transform.lossyScale;
         var w = MathF.Abs(g.size.X * s.X) * k;
         var h = MathF.Abs(g.size.Y * s.Y) * k;
-        var centre = box.ToWindow(box.width * 0.5f + p.X * k, box.height * 0.5f + p.Y * k);
+        var centre = box.ToWindow(box.Width * 0.5f + p.X * k, box.Height * 0.5f + p.Y * k);
         return new Rectangle(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h);
     }
 
@@ -88,7 +88,7 @@ internal static class FocusRingOverlay
             const float line = 1.6f;
             return new Rectangle(r.X + (left + line) * sx, r.Y + (top + line) * sy, r.Width - (left + right + 2 * line) * sx, r.Height - (top + bottom + 2 * line) * sy);
         }
-        return new Rectangle(box.x, box.y, box.width, box.height);
+        return new Rectangle(box.X, box.Y, box.Width, box.Height);
     }
 
     public static void Draw(Shape? shape)

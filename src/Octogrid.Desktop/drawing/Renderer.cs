@@ -60,8 +60,8 @@ internal sealed class Renderer
         var cam = host.MainCamera;
         // Empties the list first.
         RecordPlain(list, box, cam?.backgroundColor ?? new GameColor(0, 0, 0, 1));
-        clip = new Rectangle(box.x, box.y, box.width, box.height);
-        list.BeginScissorMode(box.x, box.y, box.width, box.height);
+        clip = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        list.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
         list.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (cam != null) DrawWorld(cam);
         var canvases = host.Drawables.Canvases;
@@ -85,7 +85,7 @@ internal sealed class Renderer
     public static void DrawPlain(Letterbox viewport, GameColor background)
     {
         Raylib.ClearBackground(BarColor);
-        Raylib.BeginScissorMode(viewport.x, viewport.y, viewport.width, viewport.height);
+        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         Raylib.ClearBackground(Opaque(background));
         Raylib.EndScissorMode();
     }
@@ -95,7 +95,7 @@ internal sealed class Renderer
     {
         into.Clear();
         into.ClearBackground(BarColor);
-        into.BeginScissorMode(viewport.x, viewport.y, viewport.width, viewport.height);
+        into.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         into.ClearBackground(Opaque(background));
         into.EndScissorMode();
     }
@@ -127,7 +127,7 @@ internal sealed class Renderer
     }
 
     private Vector2 WorldToWindow(Vector3 world, Vector3 camPos, float ppu)
-        => box.ToWindow((world.X - camPos.X) * ppu + box.width * 0.5f, (world.Y - camPos.Y) * ppu + box.height * 0.5f);
+        => box.ToWindow((world.X - camPos.X) * ppu + box.Width * 0.5f, (world.Y - camPos.Y) * ppu + box.Height * 0.5f);
 
     private void DrawSprite(SpriteRenderer sr, Vector3 position, Vector3 scale, Vector3 camPos, float ppu)
     {
@@ -228,7 +228,7 @@ internal sealed class Renderer
         list.BeginScissorMode((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
     }
 
-    private Vector2 CanvasToWindow(Vector3 p, float k) => box.ToWindow(box.width * 0.5f + p.X * k, box.height * 0.5f + p.Y * k);
+    private Vector2 CanvasToWindow(Vector3 p, float k) => box.ToWindow(box.Width * 0.5f + p.X * k, box.Height * 0.5f + p.Y * k);
 
     private void DrawImage(Image image, float k, Vector3 position, Vector3 s)
     {

@@ -19,10 +19,10 @@ public readonly record struct AdLayout(Letterbox game, Letterbox? banner)
         if (banner is not { } at) return new AdLayout(Letterbox.Fit(windowWidth, windowHeight), null);
         var h = Math.Max(1, windowHeight);
         var room = Letterbox.Fit(windowWidth, Math.Max(1, (int)MathF.Floor(h / (1f + BannerShare))));
-        var strip = Math.Max(1, (int)MathF.Round(room.height * BannerShare));
-        var top = Math.Max(0, (h - room.height - strip) / 2);
+        var strip = Math.Max(1, (int)MathF.Round(room.Height * BannerShare));
+        var top = Math.Max(0, (h - room.Height - strip) / 2);
         var gameY = at == AdPosition.Top ? top + strip : top;
-        var stripY = at == AdPosition.Top ? top : top + room.height;
-        return new AdLayout(room with { y = gameY }, new Letterbox(room.x, stripY, room.width, strip));
+        var stripY = at == AdPosition.Top ? top : top + room.Height;
+        return new AdLayout(room with { Y = gameY }, new Letterbox(room.X, stripY, room.Width, strip));
     }
 }

@@ -94,16 +94,16 @@ internal sealed class AdOverlay
         var scale = MathF.Max(1f, dpiScale);
         var audience = banner.network == ScriptedAudienceNetwork.Name;
         var fill = audience ? new RColor(36, 72, 160, 255) : new RColor(22, 122, 86, 255);
-        Raylib.DrawRectangle(strip.x, strip.y, strip.width, strip.height, fill);
-        Raylib.DrawRectangleLinesEx(new Rectangle(strip.x, strip.y, strip.width, strip.height), MathF.Max(1f, strip.height * 0.04f), Tag);
-        var h = strip.height;
-        var tag = new Rectangle(strip.x + h * 0.25f, strip.y + h * 0.25f, h * 0.9f, h * 0.5f);
+        Raylib.DrawRectangle(strip.X, strip.Y, strip.Width, strip.Height, fill);
+        Raylib.DrawRectangleLinesEx(new Rectangle(strip.X, strip.Y, strip.Width, strip.Height), MathF.Max(1f, strip.Height * 0.04f), Tag);
+        var h = strip.Height;
+        var tag = new Rectangle(strip.X + h * 0.25f, strip.Y + h * 0.25f, h * 0.9f, h * 0.5f);
         Raylib.DrawRectangleRec(tag, Tag);
         Text(fonts, "AD", tag.X + tag.Width / 2, tag.Y + tag.Height / 2, tag.Width, h * 0.36f, scale, new RColor(20, 20, 30, 255));
         var label = audience ? "Test banner  ·  Audience Network" : "Test banner  ·  AdMob";
         var left = tag.X + tag.Width + h * 0.3f;
-        var right = strip.x + strip.width - h * 0.3f;
-        Text(fonts, label, (left + right) / 2, strip.y + h * 0.5f, right - left, h * 0.34f, scale, Ink);
+        var right = strip.X + strip.Width - h * 0.3f;
+        Text(fonts, label, (left + right) / 2, strip.Y + h * 0.5f, right - left, h * 0.34f, scale, Ink);
     }
 
     /// <summary>The covering advert over the whole window (drawn last, above everything).</summary>
@@ -129,21 +129,21 @@ internal sealed class AdOverlay
         var scale = MathF.Max(1f, dpiScale);
         into.DrawRectangle(0, 0, windowWidth, windowHeight, Backdrop);
         var card = Letterbox.Fit(windowWidth, windowHeight);
-        var k = card.height / 1280f;
-        var cx = card.x + card.width / 2f;
+        var k = card.Height / 1280f;
+        var cx = card.X + card.Width / 2f;
         var video = ads.IsVideo;
 
         // The "creative": a bold panel in the network's colours, plainly a test.
-        var panel = new Rectangle(card.x + 60 * k, card.y + 260 * k, card.width - 120 * k, 560 * k);
+        var panel = new Rectangle(card.X + 60 * k, card.Y + 260 * k, card.Width - 120 * k, 560 * k);
         into.DrawRectangleRounded(panel, 0.08f, 8, NetworkColour(ad.network));
         for (var i = 0; i < 5; i++)
             into.DrawRectangle((int)(panel.X + (70 + i * 100) * k), (int)(panel.Y + 380 * k), (int)(60 * k), (int)(120 * k), new RColor(255, 255, 255, 36));
         Text(into, fonts, "TEST AD", cx, panel.Y + 110 * k, panel.Width, 92 * k, scale, Tag);
         Text(into, fonts, ad.network, cx, panel.Y + 230 * k, panel.Width, 64 * k, scale, Ink);
         Text(into, fonts, video ? "rewarded video" : "interstitial", cx, panel.Y + 310 * k, panel.Width, 36 * k, scale, Ink);
-        Text(into, fonts, "A stand-in for the network's advert.\nNothing here is real.", cx, card.y + 930 * k, card.width, 30 * k, scale, Muted);
+        Text(into, fonts, "A stand-in for the network's advert.\nNothing here is real.", cx, card.Y + 930 * k, card.Width, 30 * k, scale, Muted);
 
-        var corner = new Vector2(card.x + card.width - 70 * k, card.y + 70 * k);
+        var corner = new Vector2(card.X + card.Width - 70 * k, card.Y + 70 * k);
         var radius = 40 * k;
         if (!video)
         {
@@ -156,20 +156,20 @@ internal sealed class AdOverlay
             return;
         }
 
-        var bar = new Rectangle(card.x + 60 * k, card.y + 1060 * k, card.width - 120 * k, 22 * k);
+        var bar = new Rectangle(card.X + 60 * k, card.Y + 1060 * k, card.Width - 120 * k, 22 * k);
         into.DrawRectangleRec(bar, new RColor(60, 66, 100, 255));
         into.DrawRectangleRec(bar with { Width = bar.Width * (float)ads.Progress }, Tag);
         if (ads.CanClose)
         {
-            Text(into, fonts, "Reward earned", cx, card.y + 1150 * k, card.width, 40 * k, scale, Tag);
+            Text(into, fonts, "Reward earned", cx, card.Y + 1150 * k, card.Width, 40 * k, scale, Tag);
             RecordCloseButton(into, corner, radius);
         }
         else if (ads.CanSkip)
         {
-            skipButton = new Rectangle(card.x + card.width - 260 * k, card.y + 1120 * k, 200 * k, 70 * k);
+            skipButton = new Rectangle(card.X + card.Width - 260 * k, card.Y + 1120 * k, 200 * k, 70 * k);
             into.DrawRectangleRounded(skipButton, 0.5f, 8, new RColor(60, 66, 100, 255));
             Text(into, fonts, "Skip  >", skipButton.X + skipButton.Width / 2, skipButton.Y + skipButton.Height / 2, skipButton.Width, 34 * k, scale, Ink);
-            Text(into, fonts, "skip: no reward", card.x + 200 * k, card.y + 1155 * k, 320 * k, 26 * k, scale, Muted);
+            Text(into, fonts, "skip: no reward", card.X + 200 * k, card.Y + 1155 * k, 320 * k, 26 * k, scale, Muted);
         }
     }
 

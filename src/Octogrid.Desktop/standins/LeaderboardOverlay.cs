@@ -90,9 +90,9 @@ internal sealed class LeaderboardOverlay
     internal static IReadOnlyList<Row> Table(IReadOnlyList<LocalLeaderboard.Entry> scores, IReadOnlyList<FinishedGame> games, int storedBest = 0)
     {
         var merged = new List<(int score, string when)>();
-        foreach (var e in scores) merged.Add((e.score, Minute(e.date)));
+        foreach (var e in scores) merged.Add((e.Score, Minute(e.Date)));
         foreach (var g in games)
-            if (!merged.Contains((g.score, Minute(g.date)))) merged.Add((g.score, Minute(g.date)));
+            if (!merged.Contains((g.Score, Minute(g.Date)))) merged.Add((g.Score, Minute(g.Date)));
         if (storedBest > 0 && !merged.Any(m => m.score == storedBest)) merged.Add((storedBest, ""));
         // Best first; among equal scores the earlier game stays ahead (one without a day last).
         var ordered = merged.OrderByDescending(m => m.score).ThenBy(m => m.when.Length == 0).ThenBy(m => m.when, StringComparer.Ordinal).Take(LocalLeaderboard.Size).ToList();
@@ -165,13 +165,13 @@ internal sealed class LeaderboardOverlay
     public void Draw(Letterbox box, FontCache fonts, float dpiScale)
     {
         if (!IsOpen) return;
-        var k = box.height / 1280f;
+        var k = box.Height / 1280f;
         var scale = MathF.Max(1f, dpiScale);
         // Pictures and font atlases are premultiplied, so the card is drawn the same way.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawRectangle(box.x, box.y, box.width, box.height, new Raylib_cs.Color(3, 4, 11, 200));
+        Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, new Raylib_cs.Color(3, 4, 11, 200));
         var height = CardHeight(rows.Count);
-        var card = new Rectangle(box.x + (box.width - CardWidth * k) / 2, box.y + (box.height - height * k) / 2, CardWidth * k, height * k);
+        var card = new Rectangle(box.X + (box.Width - CardWidth * k) / 2, box.Y + (box.Height - height * k) / 2, CardWidth * k, height * k);
         Raylib.DrawRectangleRounded(card, 40 * k * 2 / card.Width, 8, new Raylib_cs.Color(30, 38, 84, 255));
         Raylib.DrawRectangleRoundedLinesEx(card, 40 * k * 2 / card.Width, 8, MathF.Max(1f, 3 * k), new Raylib_cs.Color(236, 190, 90, 255));
         float X(float x) => card.X + x * k;

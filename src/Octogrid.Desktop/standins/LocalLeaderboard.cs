@@ -33,7 +33,7 @@ public sealed class LocalLeaderboard
     private bool failureLogged;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1034", Justification = "An entry exists only as a line of its leaderboard.")]
-    public readonly record struct Entry(int score, string date);
+    public readonly record struct Entry(int Score, string Date);
 
     /// <param name="readOnlyBecause">When given, the file is read but never written (another copy of the game owns the folder).</param>
     /// <param name="files">Where the file is read and written; by default at once, on the calling thread.</param>
@@ -72,7 +72,7 @@ public sealed class LocalLeaderboard
     {
         var list = boards.TryGetValue(board, out var l) ? l : ImmutableArray<Entry>.Empty;
         var at = 0;
-        while (at < list.Length && list[at].score >= score) at++;
+        while (at < list.Length && list[at].Score >= score) at++;
         if (at >= Size) return;
         var entry = new Entry(score, when.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
         var next = list.Insert(at, entry);
@@ -121,7 +121,7 @@ public sealed class LocalLeaderboard
     }
 
     /// <summary>Best first; among equal scores the one listed first stays ahead.</summary>
-    private static ImmutableArray<Entry> Best(IEnumerable<Entry> entries) => [.. entries.Select((e, i) => (e, i)).OrderByDescending(p => p.e.score).ThenBy(p => p.i).Take(Size).Select(p => p.e)];
+    private static ImmutableArray<Entry> Best(IEnumerable<Entry> entries) => [.. entries.Select((e, i) => (e, i)).OrderByDescending(p => p.e.Score).ThenBy(p => p.i).Take(Size).Select(p => p.e)];
 
     private static ImmutableDictionary<string, ImmutableArray<Entry>> Parse(ReadOnlyMemory<byte> utf8Json)
     {
@@ -156,8 +156,8 @@ public sealed class LocalLeaderboard
                 foreach (var e in list)
                 {
                     json.WriteStartObject();
-                    json.WriteNumber("score", e.score);
-                    json.WriteString("date", e.date);
+                    json.WriteNumber("score", e.Score);
+                    json.WriteString("date", e.Date);
                     json.WriteEndObject();
                 }
                 json.WriteEndArray();

@@ -53,14 +53,14 @@ internal sealed class ToastOverlay
     /// <summary>The message's place for <paramref name="lineCount"/> lines, in window units: in the band below the tray when it fits, else at the top.</summary>
     internal static Rectangle Place(Letterbox box, int lineCount)
     {
-        var k = box.height / 1280f;
-        var width = MathF.Min(box.width * 0.92f, 640 * k);
+        var k = box.Height / 1280f;
+        var width = MathF.Min(box.Width * 0.92f, 640 * k);
         var height = (2 * Padding + lineCount * TextSize) * k;
-        var x = box.x + (box.width - width) / 2;
+        var x = box.X + (box.Width - width) / 2;
         // The band: from the game's bottom edge (less the margin) up to BandTop.
-        var bandBottom = box.y + box.height - Margin * k;
-        var bandTop = box.y + box.height * 0.5f - BandTop * k;
-        var y = bandBottom - height >= bandTop ? bandBottom - height : box.y + Margin * k;
+        var bandBottom = box.Y + box.Height - Margin * k;
+        var bandTop = box.Y + box.Height * 0.5f - BandTop * k;
+        var y = bandBottom - height >= bandTop ? bandBottom - height : box.Y + Margin * k;
         return new Rectangle(x, y, width, height);
     }
 
@@ -68,7 +68,7 @@ internal sealed class ToastOverlay
     {
         var a = Opacity(now);
         if (a <= 0) return;
-        var k = box.height / 1280f;
+        var k = box.Height / 1280f;
         var size = TextSize * k;
         var pill = Place(box, lines);
         var round = MathF.Min(1f, 56 * k / pill.Height);

@@ -50,9 +50,9 @@ internal sealed class LoadingWork
     {
         var fonts = new FontCache(log, fontFile);
         var saved = WindowPlacement.Load(Path.Combine(dataDir, WindowPlacement.FileName), new DebugLog());
-        if (saved is { fullScreen: true }) return fonts;
-        var box = Letterbox.Fit(saved?.width ?? WindowOptions.DefaultWidth, saved?.height ?? WindowOptions.DefaultHeight);
-        foreach (var size in WarmUp.LoadingScreenSizes(new ScreenSize(box.width, box.height), 1f)) fonts.Preload(size);
+        if (saved is { FullScreen: true }) return fonts;
+        var box = Letterbox.Fit(saved?.Width ?? WindowOptions.DefaultWidth, saved?.Height ?? WindowOptions.DefaultHeight);
+        foreach (var size in WarmUp.LoadingScreenSizes(new ScreenSize(box.Width, box.Height), 1f)) fonts.Preload(size);
         return fonts;
     }
 

@@ -10,10 +10,10 @@ namespace Octogrid.Desktop.Window;
 /// content scale ÷ (framebuffer pixels per window unit) window units, and text and pictures are
 /// rasterised at framebuffer pixels per window unit.
 /// </summary>
-internal readonly record struct DisplayScale(float content, float pixelsPerUnit)
+internal readonly record struct DisplayScale(float Content, float PixelsPerUnit)
 {
     /// <summary>Window units per logical unit: the factor on the window's logical size.</summary>
-    public float UnitsPerLogical => MathF.Max(0.25f, content / pixelsPerUnit);
+    public float UnitsPerLogical => MathF.Max(0.25f, Content / PixelsPerUnit);
 
     public static DisplayScale Read()
     {

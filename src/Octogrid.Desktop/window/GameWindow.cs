@@ -137,7 +137,7 @@ internal sealed class GameWindow
             GameScenes.Boot(host);
             // The loading screen starts (and its wait with it) in the frame already shown in its colour.
             host.Step(0f);
-            var loading = new LoadingWork(host, pictures, fonts, frame.Scale.pixelsPerUnit);
+            var loading = new LoadingWork(host, pictures, fonts, frame.Scale.PixelsPerUnit);
             // While the loading screen's pictures are painted: the driver's shaders, which its first frame would wait for.
             var gpu = GpuWarmUp.Run();
             loading.UntilLoadingScreenReady(DrawingHeight());
@@ -181,7 +181,7 @@ internal sealed class GameWindow
     private static unsafe nint WindowHandle() => (nint)Raylib.GetWindowHandle();
 
     /// <summary>Height in framebuffer pixels of the letterboxed area the game is drawn in.</summary>
-    private static int DrawingHeight() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).height;
+    private static int DrawingHeight() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).Height;
 
     private Host CreateHost(IAudioDevice audio)
     {
@@ -269,7 +269,7 @@ internal sealed class GameWindow
                 // whole frame, and like any frame it is drawn only when it differs from the one shown.
                 covering = adverts.IsCovering;
                 if (covering) RecordCover(fonts, pacer.Next);
-                else if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.pixelsPerUnit, pacer.Next);
+                else if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.PixelsPerUnit, pacer.Next);
                 else Renderer.RecordPlain(pacer.Next, box, LoadingScene.BackgroundColor);
                 // The card and the toast draw straight to the screen over the frame: it is drawn again
                 // when either changes (the card opens or closes, the toast fades by a step), not while they stand.
@@ -291,9 +291,9 @@ internal sealed class GameWindow
                 overlayShown = overlayLook;
                 if (!covering)
                 {
-                    adverts.DrawBanner(layout, fonts, frame.Scale.pixelsPerUnit);
-                    leaderboardView.Draw(box, fonts, frame.Scale.pixelsPerUnit);
-                    toast.Draw(box, fonts, frame.Scale.pixelsPerUnit, Raylib.GetTime());
+                    adverts.DrawBanner(layout, fonts, frame.Scale.PixelsPerUnit);
+                    leaderboardView.Draw(box, fonts, frame.Scale.PixelsPerUnit);
+                    toast.Draw(box, fonts, frame.Scale.PixelsPerUnit, Raylib.GetTime());
                 }
                 frameLog?.EndWork(drawn: true);
                 // A move is on disk before the frame that shows it is on the screen: its save, made on the
@@ -316,7 +316,7 @@ internal sealed class GameWindow
     private void RecordCover(FontCache fonts, DrawList into)
     {
         fonts.BeginFrame();
-        adverts.RecordCover(into, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fonts, frame.Scale.pixelsPerUnit);
+        adverts.RecordCover(into, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fonts, frame.Scale.PixelsPerUnit);
     }
 
     /// <summary>What the card and the toast show over the frame: the card open with its list, the toast's opacity in the steps it is drawn in. Nothing under a cover.</summary>
@@ -336,7 +336,7 @@ internal sealed class GameWindow
 
     private static Letterbox CurrentViewport() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    private static ScreenSize ScreenOf(Letterbox box) => new(box.width, box.height);
+    private static ScreenSize ScreenOf(Letterbox box) => new(box.Width, box.Height);
 
     private void WatchWindowState(Host host, RaylibAudioDevice? audio)
     {

@@ -4,7 +4,7 @@ namespace Octogrid.Desktop.Window;
 /// The game's viewport inside the window: the largest 9:16 rectangle, centred, with bars on the
 /// two other sides. All values are in the window's drawing units (origin top-left, y down).
 /// </summary>
-public readonly record struct Letterbox(int x, int y, int width, int height)
+public readonly record struct Letterbox(int X, int Y, int Width, int Height)
 {
     public const int AspectWidth = 9;
     public const int AspectHeight = 16;
@@ -30,9 +30,9 @@ public readonly record struct Letterbox(int x, int y, int width, int height)
 
     /// <summary>A window point as a viewport point in pixels with the origin bottom-left, y up.</summary>
     public System.Numerics.Vector2 ToViewport(float windowX, float windowY)
-        => new(windowX - x, height - (windowY - y));
+        => new(windowX - X, Height - (windowY - Y));
 
     /// <summary>A viewport point (origin bottom-left, y up) as a window point.</summary>
     public System.Numerics.Vector2 ToWindow(float viewportX, float viewportY)
-        => new(x + viewportX, y + height - viewportY);
+        => new(X + viewportX, Y + Height - viewportY);
 }

@@ -11,6 +11,6 @@ public static class Rescale
     public static ScreenRect Window(ScreenRect windowed, float from, float to)
     {
         var k = to / from;
-        return windowed with { width = (int)MathF.Round(windowed.width * k), height = (int)MathF.Round(windowed.height * k) };
+        return windowed with { Width = (int)MathF.Round(windowed.Width * k), Height = (int)MathF.Round(windowed.Height * k) };
     }
 }

@@ -64,14 +64,14 @@ internal sealed class WindowFrame
         var k = Scale.UnitsPerLogical;
         var rect = WindowPlacement.Fit(saved, Monitors(), Raylib.GetCurrentMonitor(), k);
         openedAt = rect;
-        ResizedOnOpen = rect.width != Raylib.GetScreenWidth() || rect.height != Raylib.GetScreenHeight() || saved?.fullScreen == true;
+        ResizedOnOpen = rect.Width != Raylib.GetScreenWidth() || rect.Height != Raylib.GetScreenHeight() || saved?.FullScreen == true;
         Raylib.SetWindowMinSize((int)(WindowOptions.MinimumWidth * k), (int)(WindowOptions.MinimumHeight * k));
-        Raylib.SetWindowSize(rect.width, rect.height);
-        Raylib.SetWindowPosition(rect.x, rect.y);
+        Raylib.SetWindowSize(rect.Width, rect.Height);
+        Raylib.SetWindowPosition(rect.X, rect.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         windowed = rect;
         openedAsLeft = saved is not null;
-        if (saved?.fullScreen == true) ToggleFullScreen();
+        if (saved?.FullScreen == true) ToggleFullScreen();
         stored = saved ?? Placement(rect, false);
     }
 
@@ -90,7 +90,7 @@ internal sealed class WindowFrame
 
     /// <summary>Says how the window opened; called once the first frame is on the screen, which it would only delay.</summary>
     public void LogOpening()
-        => log.Info($"display scale {Scale.content:0.##} ({Scale.pixelsPerUnit:0.##} pixels per unit): the window opens at {openedAt.width} × {openedAt.height} at ({openedAt.x}, {openedAt.y}){(openedAsLeft ? " as it was left" : "")}");
+        => log.Info($"display scale {Scale.Content:0.##} ({Scale.PixelsPerUnit:0.##} pixels per unit): the window opens at {openedAt.Width} × {openedAt.Height} at ({openedAt.X}, {openedAt.Y}){(openedAsLeft ? " as it was left" : "")}");
 
     private static bool fullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -106,7 +106,7 @@ internal sealed class WindowFrame
         if (now - lastWatch < WatchSeconds || Raylib.IsWindowMinimized()) return;
         lastWatch = now;
         if (!fullScreen) windowed = Current();
-        if (fullScreen != rateReadInFullScreen || (!fullScreen && (windowed.x != rateReadAt.x || windowed.y != rateReadAt.y || windowed.width != rateReadAt.width || windowed.height != rateReadAt.height)))
+        if (fullScreen != rateReadInFullScreen || (!fullScreen && (windowed.X != rateReadAt.X || windowed.Y != rateReadAt.Y || windowed.Width != rateReadAt.Width || windowed.Height != rateReadAt.Height)))
             ReadMonitorRate(windowed);
         var scale = DisplayScale.Read();
         if (MathF.Abs(scale.UnitsPerLogical - Scale.UnitsPerLogical) < 0.01f)
@@ -115,13 +115,13 @@ internal sealed class WindowFrame
             StoreWhenSettled(now);
             return;
         }
-        log.Info($"the display scale went from {Scale.content:0.##} to {scale.content:0.##}");
+        log.Info($"the display scale went from {Scale.Content:0.##} to {scale.Content:0.##}");
         var before = Scale.UnitsPerLogical;
         Scale = scale;
         Raylib.SetWindowMinSize((int)(WindowOptions.MinimumWidth * scale.UnitsPerLogical), (int)(WindowOptions.MinimumHeight * scale.UnitsPerLogical));
         // In full screen the window fills the screen anyway; the windowed size kept for it is rescaled.
         windowed = Rescale.Window(windowed, before, scale.UnitsPerLogical);
-        if (!fullScreen) Raylib.SetWindowSize(windowed.width, windowed.height);
+        if (!fullScreen) Raylib.SetWindowSize(windowed.Width, windowed.Height);
     }
 
     /// <summary>Stores the placement once it has stayed the same for <see cref="SettleSeconds"/> after a change.</summary>
@@ -152,7 +152,7 @@ internal sealed class WindowFrame
     private WindowPlacement Placement(ScreenRect rect, bool full)
     {
         var k = Scale.UnitsPerLogical;
-        return new WindowPlacement(rect.x, rect.y, (int)MathF.Round(rect.width / k), (int)MathF.Round(rect.height / k), full);
+        return new WindowPlacement(rect.X, rect.Y, (int)MathF.Round(rect.Width / k), (int)MathF.Round(rect.Height / k), full);
     }
 
     /// <summary>Written through the file device (away from the frame thread); nothing by a copy that only reads its folder.</summary>

@@ -10,7 +10,7 @@ namespace Octogrid.Desktop.Window;
 /// display scale, so that it survives a change of scale), its position in screen units and
 /// whether it filled the screen. Kept as "window.json" in the data folder.
 /// </summary>
-public sealed record WindowPlacement(int x, int y, int width, int height, bool fullScreen)
+public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen)
 {
     public const string FileName = "window.json";
 
@@ -29,8 +29,8 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
     private static WindowPlacement Parse(ReadOnlyMemory<byte> utf8Json)
     {
         var p = JsonSerializer.Deserialize(utf8Json.Span, WindowPlacementJson.Default.WindowPlacement);
-        if (p is { width: >= WindowOptions.MinimumWidth, height: >= WindowOptions.MinimumHeight } && p.width <= 100_000 && p.height <= 100_000) return p;
-        throw new FormatException("the stored window makes no sense (" + (p is null ? "null" : $"{p.width} × {p.height}") + ")");
+        if (p is { Width: >= WindowOptions.MinimumWidth, Height: >= WindowOptions.MinimumHeight } && p.Width <= 100_000 && p.Height <= 100_000) return p;
+        throw new FormatException("the stored window makes no sense (" + (p is null ? "null" : $"{p.Width} × {p.Height}") + ")");
     }
 
     /// <summary>The file's text.</summary>
@@ -44,30 +44,30 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
     /// </summary>
     public static ScreenRect Fit(WindowPlacement? saved, IReadOnlyList<ScreenRect> monitors, int current, float unitsPerLogical)
     {
-        var w = (saved?.width ?? WindowOptions.DefaultWidth) * unitsPerLogical;
-        var h = (saved?.height ?? WindowOptions.DefaultHeight) * unitsPerLogical;
+        var w = (saved?.Width ?? WindowOptions.DefaultWidth) * unitsPerLogical;
+        var h = (saved?.Height ?? WindowOptions.DefaultHeight) * unitsPerLogical;
         var on = -1;
         if (saved != null)
             for (var i = 0; i < monitors.Count && on < 0; i++)
-                if (monitors[i].Contains(saved.x + (int)(w / 2), saved.y + (int)(h / 2))) on = i;
+                if (monitors[i].Contains(saved.X + (int)(w / 2), saved.Y + (int)(h / 2))) on = i;
         var m = monitors.Count == 0 ? new ScreenRect(0, 0, (int)w, (int)h) : monitors[on >= 0 ? on : Math.Clamp(current, 0, monitors.Count - 1)];
-        if (h > m.height * LargestShare || w > m.width * LargestShare)
+        if (h > m.Height * LargestShare || w > m.Width * LargestShare)
         {
-            var k = MathF.Min(m.height * ShrunkShare / h, m.width * ShrunkShare / w);
+            var k = MathF.Min(m.Height * ShrunkShare / h, m.Width * ShrunkShare / w);
             w *= k;
             h *= k;
         }
         var minW = WindowOptions.MinimumWidth * unitsPerLogical;
         var minH = WindowOptions.MinimumHeight * unitsPerLogical;
-        var width = (int)MathF.Round(MathF.Max(w, MathF.Min(minW, m.width)));
-        var height = (int)MathF.Round(MathF.Max(h, MathF.Min(minH, m.height)));
-        if (on < 0) return new ScreenRect(m.x + (m.width - width) / 2, m.y + (m.height - height) / 2, width, height);
-        var x = Math.Clamp(saved!.x, m.x, Math.Max(m.x, m.x + m.width - width));
-        var y = Math.Clamp(saved.y, m.y, Math.Max(m.y, m.y + m.height - height));
+        var width = (int)MathF.Round(MathF.Max(w, MathF.Min(minW, m.Width)));
+        var height = (int)MathF.Round(MathF.Max(h, MathF.Min(minH, m.Height)));
+        if (on < 0) return new ScreenRect(m.X + (m.Width - width) / 2, m.Y + (m.Height - height) / 2, width, height);
+        var x = Math.Clamp(saved!.X, m.X, Math.Max(m.X, m.X + m.Width - width));
+        var y = Math.Clamp(saved.Y, m.Y, Math.Max(m.Y, m.Y + m.Height - height));
         return new ScreenRect(x, y, width, height);
     }
 }
 
 [JsonSerializable(typeof(WindowPlacement))]
-[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
 internal sealed partial class WindowPlacementJson : JsonSerializerContext;

@@ -77,15 +77,15 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     private IEnumerator StartRoutine()
     {
         yield return BeforeStart;
-        var baseUrl = MakerServer.DatabaseBase(Host.Servers.databaseUrl);
+        var baseUrl = MakerServer.DatabaseBase(Host.Servers.DatabaseUrl);
         dependencyStatus = baseUrl is null ? DependencyStatus.UnavailableOther : DependencyStatus.Available;
         if (dependencyStatus == DependencyStatus.Available)
         {
             Open(baseUrl!);
             yield break;
         }
-        if (Host.Servers.databaseUrl.Length > 0)
-            Host.Log.Warning($"=== the remote advert order is off: \"{Host.Servers.databaseUrl}\" is not an https address");
+        if (Host.Servers.DatabaseUrl.Length > 0)
+            Host.Log.Warning($"=== the remote advert order is off: \"{Host.Servers.DatabaseUrl}\" is not an https address");
         ResetIfEmpty();
     }
 

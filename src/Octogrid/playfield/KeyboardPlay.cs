@@ -21,8 +21,8 @@ public sealed class KeyboardPlay : Behaviour
         for (var i = 0; i < presses.Count; i++)
         {
             if (keys.IsConsumed(i)) continue;
-            var key = presses[i].key;
-            if (presses[i].repeat && key is not (GameKey.Left or GameKey.Right or GameKey.Up or GameKey.Down)) continue;
+            var key = presses[i].Key;
+            if (presses[i].Repeat && key is not (GameKey.Left or GameKey.Right or GameKey.Up or GameKey.Down)) continue;
             switch (key)
             {
                 case GameKey.Digit1 or GameKey.Digit2 or GameKey.Digit3:

@@ -16,6 +16,6 @@ public static class CameraFit
     public static void Apply(Camera camera)
     {
         var s = camera.Host.Screen;
-        camera.orthographicSize = HalfHeight(s.width, s.height, camera.orthographicSize);
+        camera.orthographicSize = HalfHeight(s.Width, s.Height, camera.orthographicSize);
     }
 }

@@ -8,7 +8,7 @@ using Octogrid.Platform.Storage;
 namespace Octogrid.Presentation;
 
 /// <summary>One finished game among the best: its score and when it ended (local time, "yyyy-MM-dd HH:mm").</summary>
-public readonly record struct FinishedGame(int score, string date);
+public readonly record struct FinishedGame(int Score, string Date);
 
 /// <summary>
 /// The player's statistics, kept in "statistics.json" in the data folder: finished games (their
@@ -89,7 +89,7 @@ public sealed class GameStatistics : Singleton<GameStatistics>
         var date = Host.WallClock.LocalNow.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
         bestGames.Add(new FinishedGame(score, date));
         // The best first; among equal scores the earlier game stays ahead.
-        var ordered = bestGames.Select((g, i) => (g, i)).OrderByDescending(p => p.g.score).ThenBy(p => p.i).Select(p => p.g).Take(BestKept).ToList();
+        var ordered = bestGames.Select((g, i) => (g, i)).OrderByDescending(p => p.g.Score).ThenBy(p => p.i).Select(p => p.g).Take(BestKept).ToList();
         bestGames.Clear();
         bestGames.AddRange(ordered);
         unsaved = true;
@@ -150,7 +150,7 @@ public sealed class GameStatistics : Singleton<GameStatistics>
     private static string Serialize(Figures f)
     {
         var best = new JsonArray();
-        foreach (var g in f.bestGames) best.Add(new JsonObject { ["score"] = g.score, ["date"] = g.date });
+        foreach (var g in f.bestGames) best.Add(new JsonObject { ["score"] = g.Score, ["date"] = g.Date });
         var root = new JsonObject
         {
             ["gamesPlayed"] = f.gamesPlayed,
@@ -203,7 +203,7 @@ public sealed class GameStatistics : Singleton<GameStatistics>
             secondsPlayed += f.secondsPlayed;
             savedSeconds += f.secondsPlayed;
             // The file's games ended earlier: among equal scores they stay ahead.
-            var merged = f.bestGames.Concat(bestGames).Select((g, i) => (g, i)).OrderByDescending(p => p.g.score).ThenBy(p => p.i).Select(p => p.g).Take(BestKept).ToList();
+            var merged = f.bestGames.Concat(bestGames).Select((g, i) => (g, i)).OrderByDescending(p => p.g.Score).ThenBy(p => p.i).Select(p => p.g).Take(BestKept).ToList();
             bestGames.Clear();
             bestGames.AddRange(merged);
         }

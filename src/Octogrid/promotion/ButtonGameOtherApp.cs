@@ -50,13 +50,13 @@ public sealed class ButtonGameOtherApp : Behaviour
     {
         var download = PictureCache.Download(Host, image, IconSize, show: true);
         yield return download;
-        if (download.result.sprite is null)
+        if (download.result.Sprite is null)
         {
-            Host.Log.Info($"=== other apps: the icon {image} is not shown: {download.result.problem}");
+            Host.Log.Info($"=== other apps: the icon {image} is not shown: {download.result.Problem}");
             yield break;
         }
-        if (download.result.problem.Length > 0) Host.Log.Info("=== other apps: " + download.result.problem);
-        Show(download.result.sprite);
+        if (download.result.Problem.Length > 0) Host.Log.Info("=== other apps: " + download.result.Problem);
+        Show(download.result.Sprite);
     }
 
     /// <summary>
@@ -68,9 +68,9 @@ public sealed class ButtonGameOtherApp : Behaviour
         if (!Directory.Exists(PictureCache.FolderOf(Host))) yield break;
         var read = PictureCache.Read(Host, fullName, IconSize);
         yield return read;
-        if (read.result.sprite is not { } sprite)
+        if (read.result.Sprite is not { } sprite)
         {
-            Host.Log.Info($"=== other apps: the icon of {link} is not shown: {read.result.problem}");
+            Host.Log.Info($"=== other apps: the icon of {link} is not shown: {read.result.Problem}");
             if (!File.Exists(fullName) && SafeLink.TryParse(image, out _)) yield return LoadImage(image);
             yield break;
         }

@@ -53,7 +53,7 @@ public sealed class DialogManager : Singleton<DialogManager>
     /// <summary>Asks host A for the news and acts on the reply.</summary>
     public IEnumerator requestCheckShow()
     {
-        var host = Host.Servers.hostA;
+        var host = Host.Servers.HostA;
         var url = MakerServer.Url(host, string.Format(CultureInfo.InvariantCulture, NewsPath,
             Config.PLATFORM, GameHelper.GetLanguage(), Config.GAMEID, Config.VERSION));
         if (url is null)
@@ -64,12 +64,12 @@ public sealed class DialogManager : Singleton<DialogManager>
         var request = WebRequest.Get(Host, url);
         yield return request;
         var reply = request.result;
-        if (!reply.ok)
+        if (!reply.Ok)
         {
-            Host.Log.Info("=== news: the request failed: " + reply.problem);
+            Host.Log.Info("=== news: the request failed: " + reply.Problem);
             yield break;
         }
-        if (!JsonReply.TryParse(reply.body, out var node, out var problem) || node is not JsonObject news)
+        if (!JsonReply.TryParse(reply.Body, out var node, out var problem) || node is not JsonObject news)
         {
             Host.Log.Info("=== news: the reply is unusable: " + (problem.Length > 0 ? problem : "it is not an object"));
             yield break;
@@ -120,7 +120,7 @@ public sealed class DialogManager : Singleton<DialogManager>
     {
         var download = PictureCache.Download(Host, image, PictureArea, show: false);
         yield return download;
-        if (download.result.problem.Length > 0) Host.Log.Info("=== news: the promotion picture: " + download.result.problem);
+        if (download.result.Problem.Length > 0) Host.Log.Info("=== news: the promotion picture: " + download.result.Problem);
     }
 
     /// <summary>The area the promotion picture is fitted into, in canvas units.</summary>
@@ -144,9 +144,9 @@ public sealed class DialogManager : Singleton<DialogManager>
         if (!File.Exists(file)) yield break;
         var read = PictureCache.Read(Host, file, PictureArea);
         yield return read;
-        if (read.result.sprite is not { } sprite)
+        if (read.result.Sprite is not { } sprite)
         {
-            Host.Log.Info("=== news: the promotion picture is not shown: " + read.result.problem);
+            Host.Log.Info("=== news: the promotion picture is not shown: " + read.result.Problem);
             yield break;
         }
         var picture = transform.GetChild(0).GetChild(0).gameObject.GetComponent<Image>()!;

@@ -66,7 +66,7 @@ public sealed class OtherApp : Singleton<OtherApp>
     /// <summary>Asks host A whether the list is enabled for this game, version, platform and language.</summary>
     public IEnumerator requestCheckShow()
     {
-        var url = ServerUrl(Host.Servers.hostA, string.Format(CultureInfo.InvariantCulture, EnableCheckPath,
+        var url = ServerUrl(Host.Servers.HostA, string.Format(CultureInfo.InvariantCulture, EnableCheckPath,
             Config.PLATFORM, GameHelper.GetLanguage(), Config.GAMEID, Config.VERSION));
         if (url is null)
         {
@@ -76,13 +76,13 @@ public sealed class OtherApp : Singleton<OtherApp>
         var request = WebRequest.Get(Host, url);
         yield return request;
         var reply = request.result;
-        if (!reply.ok)
+        if (!reply.Ok)
         {
-            Host.Log.Info($"=== other apps: the enable check failed: {reply.problem}");
+            Host.Log.Info($"=== other apps: the enable check failed: {reply.Problem}");
             isProcessing = false;
             yield break;
         }
-        if (!JsonReply.TryParse(reply.body, out var node, out var problem) || node is not JsonObject obj)
+        if (!JsonReply.TryParse(reply.Body, out var node, out var problem) || node is not JsonObject obj)
         {
             Host.Log.Info($"=== other apps: the enable check reply is unusable: {(problem.Length > 0 ? problem : "not an object")}");
             isProcessing = false;
@@ -100,7 +100,7 @@ public sealed class OtherApp : Singleton<OtherApp>
     public IEnumerator requestListApp()
     {
         Store.Set(StoreKeys.ShowApp, 1);
-        var url = ServerUrl(Host.Servers.hostB, string.Format(CultureInfo.InvariantCulture, ListPath,
+        var url = ServerUrl(Host.Servers.HostB, string.Format(CultureInfo.InvariantCulture, ListPath,
             Config.PLATFORM, Config.GAMEID, GameHelper.GetLanguage()));
         if (url is null)
         {
@@ -111,12 +111,12 @@ public sealed class OtherApp : Singleton<OtherApp>
         yield return request;
         isProcessing = false;
         var reply = request.result;
-        if (!reply.ok)
+        if (!reply.Ok)
         {
-            Host.Log.Info($"=== other apps: the list request failed: {reply.problem}");
+            Host.Log.Info($"=== other apps: the list request failed: {reply.Problem}");
             yield break;
         }
-        if (!JsonReply.TryParse(reply.body, out var node, out var problem) || node is not JsonObject obj
+        if (!JsonReply.TryParse(reply.Body, out var node, out var problem) || node is not JsonObject obj
             || !obj.TryGetPropertyValue("list", out var listNode) || listNode is not JsonArray list)
         {
             Host.Log.Info($"=== other apps: the list reply is unusable: {(problem.Length > 0 ? problem : "it has no \"list\" array")}");

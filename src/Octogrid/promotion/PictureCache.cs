@@ -96,9 +96,9 @@ public static class PictureCache
                 try { bytes = File.ReadAllBytes(file); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Failed("the cached file cannot be read: " + e.Message); }
                 var decoded = pictures.Decode(bytes, limits);
-                if (decoded.image is not { } picture)
+                if (decoded.Image is not { } picture)
                 {
-                    var problem = decoded.problem ?? "the picture does not decode";
+                    var problem = decoded.Problem ?? "the picture does not decode";
                     return decoded.refused ? Discard(file, problem) : Failed(problem);
                 }
                 image = picture;
@@ -131,20 +131,20 @@ public static class PictureCache
             await gate.WaitAsync(closing).ConfigureAwait(false);
             try
             {
-                var reply = await http.GetAsync(url, HttpLimits.Default with { maxBodyBytes = MaxFileBytes }, closing).ConfigureAwait(false);
-                if (!reply.ok) return Failed("it was not downloaded: " + reply.problem);
-                var bytes = System.Runtime.InteropServices.MemoryMarshal.TryGetArray(reply.body, out var whole) && whole.Offset == 0 && whole.Count == whole.Array!.Length
+                var reply = await http.GetAsync(url, HttpLimits.Default with { MaxBodyBytes = MaxFileBytes }, closing).ConfigureAwait(false);
+                if (!reply.Ok) return Failed("it was not downloaded: " + reply.Problem);
+                var bytes = System.Runtime.InteropServices.MemoryMarshal.TryGetArray(reply.Body, out var whole) && whole.Offset == 0 && whole.Count == whole.Array!.Length
                     ? whole.Array
-                    : reply.body.ToArray();
+                    : reply.Body.ToArray();
                 var decoded = pictures.Decode(bytes, limits);
-                if (decoded.image is not { } picture) return Failed("it is not kept: " + (decoded.problem ?? "the picture does not decode"));
+                if (decoded.Image is not { } picture) return Failed("it is not kept: " + (decoded.Problem ?? "the picture does not decode"));
                 image = picture;
                 note = folder.Length == 0 ? "" : Keep(folder, name, bytes);
             }
             finally { gate.Release(); }
             if (!show) return new LoadedPicture(null, note);
             var shown = await Show(pictures, name, image).ConfigureAwait(false);
-            return shown with { problem = note };
+            return shown with { Problem = note };
         }, e => Failed(e.Message));
     }
 
@@ -260,5 +260,5 @@ public static class PictureCache
     }
 }
 
-/// <summary>A picture ready to be drawn, or the reason there is none; with a picture, <see cref="problem"/> may hold a note (it was not cached).</summary>
-public readonly record struct LoadedPicture(Sprite? sprite, string problem);
+/// <summary>A picture ready to be drawn, or the reason there is none; with a picture, <see cref="Problem"/> may hold a note (it was not cached).</summary>
+public readonly record struct LoadedPicture(Sprite? Sprite, string Problem);

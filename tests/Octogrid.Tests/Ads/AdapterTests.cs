@@ -273,7 +273,7 @@ public class AdapterTests
         Assert.Equal(0, rig.Sdk.AppEvents.activations);
         rig.Sdk.CompleteInits();
         Assert.Equal(1, rig.Sdk.AppEvents.activations);
-        var signIn = Assert.Single(rig.Headless.Bridge.Calls, c => c.methodName == "authenLeaderboard");
-        Assert.Equal(new object[] { "games.octogrid.puzzle.highscore" }, signIn.args);
+        var signIn = Assert.Single(rig.Headless.Bridge.Calls, c => c.MethodName == "authenLeaderboard");
+        Assert.Equal(new object[] { "games.octogrid.puzzle.highscore" }, signIn.Args);
     }
 }

@@ -210,7 +210,7 @@ public class CoverTests
         var scroll = f.Gm.ScroviewGeneratorOtherApp.GetComponentInChildren<ScrollRect>()!;
         var k = f.Host.Drawables.Canvases[0].Scale;
         var y = f.Gm.GeneratorOtherApp.transform.GetChild(0).gameObject.transform.position.Y;
-        Vector2 At(float x) => new(x * k + f.Host.Screen.width * 0.5f, y * k + f.Host.Screen.height * 0.5f);
+        Vector2 At(float x) => new(x * k + f.Host.Screen.Width * 0.5f, y * k + f.Host.Screen.Height * 0.5f);
 
         f.Host.SetCovered(true);
         switch (how)

@@ -16,9 +16,9 @@ public class BadServerTests
 {
     private static readonly DatabaseTimings Quick = DatabaseTimings.Default with
     {
-        firstRetry = TimeSpan.FromMilliseconds(100),
-        longestRetry = TimeSpan.FromMilliseconds(400),
-        stream = new EventStreamLimits(TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(2), 64 * 1024),
+        FirstRetry = TimeSpan.FromMilliseconds(100),
+        LongestRetry = TimeSpan.FromMilliseconds(400),
+        Stream = new EventStreamLimits(TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(2), 64 * 1024),
     };
 
     /// <summary>A valid picture wider than the cap.</summary>

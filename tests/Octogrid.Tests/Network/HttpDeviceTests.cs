@@ -9,7 +9,7 @@ namespace Octogrid.Tests.Network;
 public class HttpDeviceTests
 {
     /// <summary>A client that waits at most a second for anything, whatever a request asks for.</summary>
-    private static readonly HttpClientDevice Quick = new(new HttpLimits(TimeSpan.FromSeconds(1), HttpLimits.Default.maxBodyBytes));
+    private static readonly HttpClientDevice Quick = new(new HttpLimits(TimeSpan.FromSeconds(1), HttpLimits.Default.MaxBodyBytes));
 
     private static readonly EventStreamLimits StreamLimits = new(TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(5), 64 * 1024);
 
@@ -49,8 +49,8 @@ public class HttpDeviceTests
         if (!stream)
         {
             var reply = await Quick.GetAsync(url, HttpLimits.Default, cancel);
-            if (refused.Length == 0) Assert.True(reply.ok, kind + ": " + reply.problem);
-            else Assert.Contains(refused, reply.problem, StringComparison.Ordinal);
+            if (refused.Length == 0) Assert.True(reply.Ok, kind + ": " + reply.Problem);
+            else Assert.Contains(refused, reply.Problem, StringComparison.Ordinal);
             return;
         }
         var events = new List<ServerEvent>();
@@ -63,7 +63,7 @@ public class HttpDeviceTests
         if (refused.Length == 0)
         {
             Assert.Equal("", fault);
-            Assert.Equal("put", Assert.Single(events).type);
+            Assert.Equal("put", Assert.Single(events).Type);
         }
         else Assert.Contains(refused, fault, StringComparison.Ordinal);
         Assert.DoesNotContain(server.Targets, t => t.Contains("passwd", StringComparison.Ordinal));
@@ -115,7 +115,7 @@ public class HttpDeviceTests
         if (!stream)
         {
             var reply = await Quick.GetAsync(server.Url("/"), new HttpLimits(TimeSpan.FromSeconds(30), 1024), cancel);
-            Assert.Equal("no complete reply within 1 s", reply.problem);
+            Assert.Equal("no complete reply within 1 s", reply.Problem);
             return;
         }
         var e = await Assert.ThrowsAsync<EventStreamException>(async () =>

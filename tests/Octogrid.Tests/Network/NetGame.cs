@@ -12,7 +12,7 @@ public static class NetGame
     public static readonly HttpClientDevice Http = new();
 
     /// <summary>A client that gives up on any request after a second: for servers that never answer.</summary>
-    public static readonly HttpClientDevice QuickHttp = new(new HttpLimits(TimeSpan.FromSeconds(1), HttpLimits.Default.maxBodyBytes));
+    public static readonly HttpClientDevice QuickHttp = new(new HttpLimits(TimeSpan.FromSeconds(1), HttpLimits.Default.MaxBodyBytes));
 
     public static GameRun Start(string dataDir, ServerAddresses servers, DateTime? clock = null, Action<IKeyValueStore>? arrange = null, DatabaseTimings? timings = null, IHttpDevice? http = null)
     {

@@ -10,7 +10,7 @@ namespace Octogrid.Tests.Network;
 
 public class RemoteOrderTests
 {
-    private static readonly DatabaseTimings Quick = DatabaseTimings.Default with { firstRetry = TimeSpan.FromMilliseconds(50), longestRetry = TimeSpan.FromMilliseconds(200) };
+    private static readonly DatabaseTimings Quick = DatabaseTimings.Default with { FirstRetry = TimeSpan.FromMilliseconds(50), LongestRetry = TimeSpan.FromMilliseconds(200) };
 
     [Theory]
     [InlineData("2,3", new[] { 2, 3 })]
@@ -132,7 +132,7 @@ public class RemoteOrderTests
         var dir = NetGame.NewFolder();
         try
         {
-            var run = NetGame.Start(dir, new ServerAddresses("", "", server.Url("/")), timings: Quick with { maxNodeBytes = 8 * 1024 });
+            var run = NetGame.Start(dir, new ServerAddresses("", "", server.Url("/")), timings: Quick with { MaxNodeBytes = 8 * 1024 });
             Assert.True(NetGame.Wait(run, () => Volatile.Read(ref connections) >= 2), "the growing stream was never cut");
             Assert.Equal(new[] { 3, 2 }, FirebaseManager.Required.arrStringFull);
             Assert.Contains(run.Headless.Log.Lines, l => l.Contains("the node grew past 8192 bytes", StringComparison.Ordinal));

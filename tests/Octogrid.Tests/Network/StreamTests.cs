@@ -20,7 +20,7 @@ public class StreamTests
     /// <summary>The value after the odd event, on the same connection: reached only when the odd event was taken.</summary>
     private const string Marker = "event: patch\ndata: {\"path\":\"/\",\"data\":{\"step_show_ads_new\":\"1,3\"}}\n\n";
 
-    private static readonly DatabaseTimings Quick = DatabaseTimings.Default with { firstRetry = TimeSpan.FromMilliseconds(50), longestRetry = TimeSpan.FromMilliseconds(200) };
+    private static readonly DatabaseTimings Quick = DatabaseTimings.Default with { FirstRetry = TimeSpan.FromMilliseconds(50), LongestRetry = TimeSpan.FromMilliseconds(200) };
 
     public static TheoryData<string, bool, string> OddEvents => new()
     {
@@ -163,7 +163,7 @@ public class StreamTests
         var dir = NetGame.NewFolder();
         try
         {
-            var timings = DatabaseTimings.Default with { firstRetry = TimeSpan.FromMilliseconds(50), longestRetry = TimeSpan.FromSeconds(5), jitter = static () => 0.5 };
+            var timings = DatabaseTimings.Default with { FirstRetry = TimeSpan.FromMilliseconds(50), LongestRetry = TimeSpan.FromSeconds(5), jitter = static () => 0.5 };
             var run = NetGame.Start(dir, new ServerAddresses("", "", server.Url("/")), timings: timings);
             var reader = FirebaseManager.Required;
             Assert.True(NetGame.Wait(run, () => Volatile.Read(ref connections) >= 1 && (reader.valuesApplied == 1 || kind[0] is '4' or '5')), kind + ": the stream was never opened");
@@ -194,7 +194,7 @@ public class StreamTests
     [InlineData(0.0, new[] { 0.0 }, 86400.0, new[] { 3600.0 })]
     public void RetryDelay_GrowsUntilAConnectionStaysUp(double jitter, double[] lasted, double? retryAfter, double[] waits)
     {
-        var delay = new RetryDelay(DatabaseTimings.Default with { longestRetry = TimeSpan.FromSeconds(8), jitter = () => jitter });
+        var delay = new RetryDelay(DatabaseTimings.Default with { LongestRetry = TimeSpan.FromSeconds(8), jitter = () => jitter });
         var got = lasted.Select(l => delay.Next(TimeSpan.FromSeconds(l), retryAfter is { } r ? TimeSpan.FromSeconds(r) : null).TotalSeconds).ToArray();
         Assert.Equal(waits, got);
     }

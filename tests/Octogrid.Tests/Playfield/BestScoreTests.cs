@@ -28,7 +28,7 @@ public sealed class BestScoreTests : IDisposable
     private static FileKeyValueStore OnDisk(string dir) => new(Path.Combine(dir, "prefs.json"), new DebugLog());
 
     private static int Submitted(GameRun run, int score)
-        => run.Headless.Bridge.Calls.Count(c => c.methodName == "SubmitScore" && Equals(c.args[0], score));
+        => run.Headless.Bridge.Calls.Count(c => c.MethodName == "SubmitScore" && Equals(c.Args[0], score));
 
     private static AlpTileGenerator Alp(GameRun run) => run.Host.Lifecycle.Find<AlpTileGenerator>()!;
 
@@ -115,7 +115,7 @@ public sealed class BestScoreTests : IDisposable
         Assert.True(later.Headless.StepUntil(() => Screen(later).panelGameOver.activeSelf, 400), "the results never showed");
         Assert.Equal(82, alp.score);
         Assert.False(alp.isCheckCupHightScore);
-        Assert.Equal(0, later.Headless.Bridge.Calls.Count(c => c.methodName == "SubmitScore"));
+        Assert.Equal(0, later.Headless.Bridge.Calls.Count(c => c.MethodName == "SubmitScore"));
         Assert.False(Screen(later).imageHightScoreNext.activeSelf);
         Assert.Equal("85", Screen(later).textHightScoreGameOver.text);
         Assert.Equal(85, OnDisk(dir).GetInt(StoreKeys.HightScore));
@@ -154,7 +154,7 @@ public sealed class BestScoreTests : IDisposable
         Assert.True(g.Headless.StepUntil(() => g.Screen.panelGameOver.activeSelf, 400), what + ": the results never showed");
         Assert.Equal(crowned, g.Alp.isCheckCupHightScore);
         Assert.Equal(crowned, g.Screen.imageHightScoreNext.activeSelf);
-        Assert.Equal(crowned ? 1 : 0, g.Headless.Bridge.Calls.Count(c => c.methodName == "SubmitScore"));
+        Assert.Equal(crowned ? 1 : 0, g.Headless.Bridge.Calls.Count(c => c.MethodName == "SubmitScore"));
     }
     public enum After
     {

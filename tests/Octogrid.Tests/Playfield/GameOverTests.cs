@@ -33,7 +33,7 @@ public class GameOverTests
         return g;
     }
 
-    private static int Submissions(BoardGame g) => g.Headless.Bridge.Calls.Count(c => c.methodName == "SubmitScore");
+    private static int Submissions(BoardGame g) => g.Headless.Bridge.Calls.Count(c => c.MethodName == "SubmitScore");
 
     [Fact]
     public void Sequence_SoundsAfterThreeQuarters_GreysEachBlockInTurn_ThenShowsTheResults()
@@ -105,8 +105,8 @@ public class GameOverTests
         Assert.Equal(submitted ? 1 : 0, Submissions(g));
         if (submitted)
         {
-            var call = g.Headless.Bridge.Calls.Single(c => c.methodName == "SubmitScore");
-            Assert.Equal(new object[] { final, Octogrid.Settings.Config.LEADER_ID }, call.args);
+            var call = g.Headless.Bridge.Calls.Single(c => c.MethodName == "SubmitScore");
+            Assert.Equal(new object[] { final, Octogrid.Settings.Config.LEADER_ID }, call.Args);
         }
         Assert.Equal(cup, g.Alp.isCheckCupHightScore);
         Assert.Equal(storedAfter, g.Store.GetInt("HightScore"));

@@ -12,7 +12,7 @@ public class KeyPlayTests
 
     private static void Key(BoardGame g, GameKey key, bool repeat = false)
     {
-        g.Headless.Keyboard.Press(new KeyPress(key, repeat: repeat));
+        g.Headless.Keyboard.Press(new KeyPress(key, Repeat: repeat));
         g.Step();
     }
 

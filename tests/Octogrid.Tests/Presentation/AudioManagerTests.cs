@@ -53,7 +53,7 @@ public class AudioManagerTests
         var before = f.Audio.Played.Count;
         am.Play("Nice");
         am.PlayFirst("Great");
-        var shots = f.Audio.Played.Skip(before).Select(s => (s.clip, s.source)).ToList();
+        var shots = f.Audio.Played.Skip(before).Select(s => (s.Clip, s.Source)).ToList();
         Assert.Equal(new[] { ("Nice", am.AudioSources[0].id), ("Nice", second.id), ("Great", am.AudioSources[0].id) }, shots);
     }
 

@@ -15,7 +15,7 @@ public class GameOverPanelTests
         Assert.False(f.Gm.ShowRate_GameOver());
         var gm = f.Gm;
         Assert.Equal(new[] { "HighScore" }, f.ClipsSince(before));
-        Assert.Equal(f.AudioManager.AudioSources[0].id, f.Audio.Played[^1].source);
+        Assert.Equal(f.AudioManager.AudioSources[0].id, f.Audio.Played[^1].Source);
         Assert.True(gm.imageHightScoreNext.activeSelf);
         Assert.False(gm.imageHightScoreCurrent.activeSelf);
         Assert.True(gm.imageCupHightScoreTo.activeSelf && gm.imageEffectHightScore.activeSelf);

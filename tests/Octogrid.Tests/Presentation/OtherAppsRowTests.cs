@@ -22,7 +22,7 @@ public class OtherAppsRowTests
     private static Vector2 Screen(ScreenFixture f, Vector2 canvas)
     {
         var k = f.Host.Drawables.Canvases[0].Scale;
-        return new Vector2(canvas.X * k + f.Host.Screen.width * 0.5f, canvas.Y * k + f.Host.Screen.height * 0.5f);
+        return new Vector2(canvas.X * k + f.Host.Screen.Width * 0.5f, canvas.Y * k + f.Host.Screen.Height * 0.5f);
     }
 
     private static Vector2 Centre(GameObject go) => new(go.transform.position.X, go.transform.position.Y);

@@ -56,12 +56,12 @@ public class PausePanelTests
         gm.ClickButtonSound();
         // The click is asked for at the old volume, then the change silences it as it plays.
         var click = Assert.Single(f.Audio.Played.Skip(before));
-        Assert.Equal(("clickButton", 1f), (click.clip, click.volume));
+        Assert.Equal(("clickButton", 1f), (click.Clip, click.Volume));
         Assert.Equal(0f, f.Audio.HeardVolume(before));
         Assert.Equal(0f, f.Store.GetFloat("EFFECT_VOLUME", -1));
 
         f.AudioManager.PlayFirst("Dat");
-        Assert.Equal(0f, f.Audio.Played[^1].volume);
+        Assert.Equal(0f, f.Audio.Played[^1].Volume);
         Assert.Equal(0f, f.Audio.HeardVolume(f.Audio.Played.Count - 1));
 
         before = f.Audio.Played.Count;
@@ -69,7 +69,7 @@ public class PausePanelTests
         Assert.True(gm.isShowSound);
         // Asked for at 0, heard at full volume: the click says that sound is on.
         var on = Assert.Single(f.Audio.Played.Skip(before));
-        Assert.Equal(("clickButton", 0f), (on.clip, on.volume));
+        Assert.Equal(("clickButton", 0f), (on.Clip, on.Volume));
         Assert.Equal(1f, f.Audio.HeardVolume(before));
         Assert.Equal(1f, f.Store.GetFloat("EFFECT_VOLUME", -1));
     }
@@ -84,8 +84,8 @@ public class PausePanelTests
         var before = f.Audio.Played.Count;
         typeof(GameManager).GetMethod(handler)!.Invoke(f.Gm, null);
         var shot = Assert.Single(f.Audio.Played.Skip(before));
-        Assert.Equal("clickButton", shot.clip);
-        Assert.Equal(f.AudioManager.AudioSources[0].id, shot.source);
+        Assert.Equal("clickButton", shot.Clip);
+        Assert.Equal(f.AudioManager.AudioSources[0].id, shot.Source);
     }
 
     [Fact]

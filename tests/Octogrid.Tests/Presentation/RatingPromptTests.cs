@@ -99,7 +99,7 @@ public class RatingPromptTests
         f.Click(ScreenFixture.Find(panel, "ButtonShare"));
         f.Click(ScreenFixture.Find(panel, "ButtonLeaderboard"));
         Assert.Equal(new[] { Config.LINK_APP }, f.Headless.Links.Opened);
-        var calls = f.Headless.Bridge.Calls.Select(c => (c.className, c.methodName, string.Join(",", c.args))).ToList();
+        var calls = f.Headless.Bridge.Calls.Select(c => (c.ClassName, c.MethodName, string.Join(",", c.Args))).ToList();
         Assert.Equal(new[] { ("com.helper.GameHelper", "ShareText", Config.LINK_APP), ("com.helper.GameHelper", "ShowLeaderboard", "") }, calls);
     }
 }

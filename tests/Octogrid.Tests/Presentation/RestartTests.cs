@@ -120,7 +120,7 @@ public class RestartTests
 
     private static void ClickCanvas(BoardGame game, System.Numerics.Vector3 canvasPoint)
     {
-        var screen = new System.Numerics.Vector2(canvasPoint.X + game.Host.Screen.width * 0.5f, canvasPoint.Y + game.Host.Screen.height * 0.5f);
+        var screen = new System.Numerics.Vector2(canvasPoint.X + game.Host.Screen.Width * 0.5f, canvasPoint.Y + game.Host.Screen.Height * 0.5f);
         game.Host.Pointer.SetState(screen, true);
         game.Step();
         game.Host.Pointer.SetState(screen, false);

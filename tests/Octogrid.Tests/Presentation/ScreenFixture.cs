@@ -76,7 +76,7 @@ public sealed class ScreenFixture : IDisposable
     public Vector2 ScreenOfCanvas(Vector2 canvasPoint)
     {
         var k = Host.Drawables.Canvases[0].Scale;
-        return new Vector2(canvasPoint.X * k + Host.Screen.width * 0.5f, canvasPoint.Y * k + Host.Screen.height * 0.5f);
+        return new Vector2(canvasPoint.X * k + Host.Screen.Width * 0.5f, canvasPoint.Y * k + Host.Screen.Height * 0.5f);
     }
 
     public void PressKey(GameKey key, bool shift = false)

@@ -83,7 +83,7 @@ public class SettingsCardTests
         f.Drag(TrackPoint(card.sliderEffects, 0.5f), TrackPoint(card.sliderEffects, aim));
         Assert.Equal(stored, f.Store.GetFloat("EFFECT_VOLUME", -1), 4);
         var click = f.Audio.Played.Skip(before).Last();
-        Assert.Equal(("clickButton", stored), (click.clip, click.volume));
+        Assert.Equal(("clickButton", stored), (click.Clip, click.Volume));
     }
 
     [Theory]

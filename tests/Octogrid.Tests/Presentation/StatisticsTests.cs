@@ -53,7 +53,7 @@ public class StatisticsTests
             var back = again.Find<GameStatistics>();
             Assert.Equal((1, 251L, 251, 2L, 1L, 1), (back.gamesPlayed, back.totalScore, back.bestScore, back.blocksPlaced, back.linesCleared, back.biggestClear));
             Assert.Equal(251.0, back.averageScore);
-            Assert.Equal("2026-12-24 10:05", Assert.Single(back.bestGames).date);
+            Assert.Equal("2026-12-24 10:05", Assert.Single(back.bestGames).Date);
             Assert.True(back.secondsPlayed > 0);
         }
         finally { Directory.Delete(dir, recursive: true); }
@@ -85,9 +85,9 @@ public class StatisticsTests
             g.Headless.Clock.LocalNow = new DateTime(2026, 1, 1 + i, 8, 0, 0, DateTimeKind.Local);
             stats.RecordFinishedGame(scores[i]);
         }
-        Assert.Equal(new[] { 90, 90, 80, 70, 60, 50, 40, 30, 20, 15 }, stats.bestGames.Select(b => b.score));
-        Assert.Equal("2026-01-02 08:00", stats.bestGames[0].date);
-        Assert.Equal("2026-01-04 08:00", stats.bestGames[1].date);
+        Assert.Equal(new[] { 90, 90, 80, 70, 60, 50, 40, 30, 20, 15 }, stats.bestGames.Select(b => b.Score));
+        Assert.Equal("2026-01-02 08:00", stats.bestGames[0].Date);
+        Assert.Equal("2026-01-04 08:00", stats.bestGames[1].Date);
         Assert.Equal((12, 560L), (stats.gamesPlayed, stats.totalScore));
         Assert.Equal(560.0 / 12, stats.averageScore, 6);
     }
@@ -226,7 +226,7 @@ public class StatisticsReadElsewhereTests
             }
             Assert.True(stats.gamesPlayed == 5, "the file's figures never arrived");
             Assert.Equal((5, 130L, 40, 53L, 4L, 2), (stats.gamesPlayed, stats.totalScore, stats.bestScore, stats.blocksPlaced, stats.linesCleared, stats.biggestClear));
-            Assert.Equal(new[] { "2026-01-01 10:00", "2026-03-05 12:00" }, stats.bestGames.Select(g => g.date));
+            Assert.Equal(new[] { "2026-01-01 10:00", "2026-03-05 12:00" }, stats.bestGames.Select(g => g.Date));
             // The save asked for in the background is made once they are in.
             Assert.True(files.Drain(TimeSpan.FromSeconds(10)));
             var saved = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;

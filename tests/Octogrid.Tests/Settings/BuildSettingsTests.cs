@@ -75,7 +75,7 @@ public class BuildSettingsTests
         using var h = new HeadlessHost();
         Assert.Equal(0, GameHelper.GetWidthBanner());
         Assert.Equal(0, GameHelper.GetHeightBanner());
-        Assert.Equal(new[] { "GetWithBanner", "GetHeighBanner" }, h.Bridge.Calls.Select(c => c.methodName));
-        Assert.All(h.Bridge.Calls, c => Assert.Equal("com.helper.GameHelper", c.className));
+        Assert.Equal(new[] { "GetWithBanner", "GetHeighBanner" }, h.Bridge.Calls.Select(c => c.MethodName));
+        Assert.All(h.Bridge.Calls, c => Assert.Equal("com.helper.GameHelper", c.ClassName));
     }
 }

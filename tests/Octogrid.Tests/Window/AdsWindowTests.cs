@@ -30,8 +30,8 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
     private static (int x, int y) CardPixel(Screenshot shot, float cx, float cy)
     {
         var card = Letterbox.Fit(shot.Width, shot.Height);
-        var k = card.height / 1280f;
-        return ((int)(card.x + cx * k), (int)(card.y + cy * k));
+        var k = card.Height / 1280f;
+        return ((int)(card.X + cx * k), (int)(card.Y + cy * k));
     }
 
     /// <summary>Null when Audience Network's interstitial covers the window: its backdrop and its blue panel.</summary>
@@ -54,7 +54,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
     internal static bool CloseShown(Screenshot shot)
     {
         var (cx, cy) = CloseButton(shot);
-        var k = Letterbox.Fit(shot.Width, shot.Height).height / 1280f;
+        var k = Letterbox.Fit(shot.Width, shot.Height).Height / 1280f;
         return Brightness(shot.Mean(cx, (int)(cy + 28 * k), 1)) > 200;
     }
 
@@ -111,7 +111,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
     private static string CountdownLook(Screenshot shot)
     {
         var (cx, cy) = CloseButton(shot);
-        var step = Math.Max(2, (int)(8 * Letterbox.Fit(shot.Width, shot.Height).height / 1280f));
+        var step = Math.Max(2, (int)(8 * Letterbox.Fit(shot.Width, shot.Height).Height / 1280f));
         var look = new System.Text.StringBuilder();
         for (var dy = -1; dy <= 1; dy++)
             for (var dx = -1; dx <= 1; dx++)
@@ -224,7 +224,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
     private static string? BannerShown(Screenshot s)
     {
         var strip = AdLayout.Fit(s.Width, s.Height, AdPosition.Bottom).banner!.Value;
-        var c = s.Mean(strip.x + strip.width - strip.height / 5, strip.y + strip.height / 2, 1);
+        var c = s.Mean(strip.X + strip.Width - strip.Height / 5, strip.Y + strip.Height / 2, 1);
         return Distance(c, AudienceBlue) < 16 ? null : $"no banner in its strip: {Show(c)}";
     }
 
@@ -314,7 +314,7 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
             Assert.NotNull(InterstitialShown(shot));
             Assert.Null(Greenish(CanvasColour(shot, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.X + 140, Octogrid.Scenes.ScreenScene.PlayAgainOnCanvas.Y, 2, full(shot)), "the Play again button"));
             var strip = AdLayout.Fit(shot.Width, shot.Height, AdPosition.Bottom).banner!.Value;
-            var bottom = shot.Mean(strip.x + strip.width - strip.height / 5, strip.y + strip.height / 2, 1);
+            var bottom = shot.Mean(strip.X + strip.Width - strip.Height / 5, strip.Y + strip.Height / 2, 1);
             Assert.True(Distance(bottom, AudienceBlue) > 40, $"a banner shows with OCTOGRID_ADS={mode}: {Show(bottom)}");
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -39,8 +39,8 @@ public class BoardWindowTests(XSession x)
     internal static string? CheckBoard(Screenshot shot, BoardPixels board)
     {
         var box = board.Box;
-        if (box.x > 2 && shot.Mean(box.x / 2, shot.Height / 2, 0) != (0, 0, 0)) return "the bar left of the viewport is not black";
-        if (box.y > 2 && shot.Mean(shot.Width / 2, box.y / 2, 0) != (0, 0, 0)) return "the bar above the viewport is not black";
+        if (box.X > 2 && shot.Mean(box.X / 2, shot.Height / 2, 0) != (0, 0, 0)) return "the bar left of the viewport is not black";
+        if (box.Y > 2 && shot.Mean(shot.Width / 2, box.Y / 2, 0) != (0, 0, 0)) return "the bar above the viewport is not black";
 
         var centres = new List<(int x, int y, (double r, double g, double b) c)>();
         for (var cy = 0; cy < 8; cy++)

@@ -466,9 +466,9 @@ public class DataFolderFaultTests(XSession x)
     private static bool ShowsNotice(Screenshot shot)
     {
         var box = Letterbox.Fit(shot.Width, shot.Height);
-        var cx = box.x + box.width / 2;
-        var from = box.y + (int)(box.height * 0.78);
-        var to = box.y + box.height;
+        var cx = box.X + box.Width / 2;
+        var from = box.Y + (int)(box.Height * 0.78);
+        var to = box.Y + box.Height;
         int? goldAbove = null, white = null, goldBelow = null;
         for (var y = from; y < to && y < shot.Height; y++)
             for (var dx = -40; dx <= 40; dx++)

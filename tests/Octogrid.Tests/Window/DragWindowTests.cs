@@ -42,7 +42,7 @@ public class DragWindowTests(XSession x)
         var via = board.Pixel((new Vector2(Layout.SlotX[0], Layout.TrayY) + dropWorld) * 0.5f);
         var drop = board.Pixel(dropWorld);
 
-        using var twin = new HeadlessTwin(box.width, box.height);
+        using var twin = new HeadlessTwin(box.Width, box.Height);
         twin.Pointer(board.Viewport(press), false, 0.1f);
         twin.Pointer(board.Viewport(press), true, 0.1f);
         twin.Pointer(board.Viewport(via), true, 0.1f);

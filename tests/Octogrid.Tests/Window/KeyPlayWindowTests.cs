@@ -156,9 +156,9 @@ public class KeyPlayWindowTests(XSession x)
     private static bool RingLeftOf(Screenshot s, (float x, float y, float w, float h) button)
     {
         var box = new BoardPixels(s.Width, s.Height).Box;
-        var k = box.height / 1280f;
-        var left = box.x + box.width * 0.5f + (button.x - button.w * 0.5f) * k;
-        var y = (int)(box.y + box.height * 0.5f - button.y * k);
+        var k = box.Height / 1280f;
+        var left = box.X + box.Width * 0.5f + (button.x - button.w * 0.5f) * k;
+        var y = (int)(box.Y + box.Height * 0.5f - button.y * k);
         for (var px = (int)(left - 22 * k); px < (int)left - 1; px++)
         {
             var (r, g, b) = s[px, y];

@@ -144,7 +144,7 @@ public class PlacementWindowTests(XSession x)
                     first.XDo("windowactivate", "--sync", id);
                     first.XDo("key", "--window", id, "F11");
                 }
-                Func<WindowPlacement?, bool> stored = change == "resized" ? p => p is { width: 450, height: 800, fullScreen: false } : p => p is { fullScreen: true };
+                Func<WindowPlacement?, bool> stored = change == "resized" ? p => p is { Width: 450, Height: 800, FullScreen: false } : p => p is { FullScreen: true };
                 var clock = Stopwatch.StartNew();
                 WindowPlacement? p = null;
                 while (!stored(p = File.Exists(file) ? WindowPlacement.Load(file, new Octogrid.Platform.Hosting.DebugLog()) : null))

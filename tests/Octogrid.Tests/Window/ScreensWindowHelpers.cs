@@ -142,8 +142,8 @@ internal static class ScreensWindow
     public static (int x, int y) CanvasPixel(Screenshot shot, float x, float y, Letterbox? viewport = null)
     {
         var box = viewport ?? Letterbox.Fit(shot.Width, shot.Height);
-        var k = Math.Min(box.width / 720f, box.height / 1280f);
-        var p = box.ToWindow(box.width * 0.5f + x * k, box.height * 0.5f + y * k);
+        var k = Math.Min(box.Width / 720f, box.Height / 1280f);
+        var p = box.ToWindow(box.Width * 0.5f + x * k, box.Height * 0.5f + y * k);
         return ((int)p.X, (int)p.Y);
     }
 

@@ -6,7 +6,7 @@ namespace Octogrid.Platform.Devices;
 /// A decoded picture, or the reason there is none. <see cref="refused"/> says the bytes themselves
 /// are at fault (not a picture, cut, or beyond the limits), as opposed to there being no decoder.
 /// </summary>
-public readonly record struct DecodedPicture(RgbaImage? image, string? problem, bool refused = false)
+public readonly record struct DecodedPicture(RgbaImage? Image, string? Problem, bool refused = false)
 {
     /// <summary>The bytes are not a picture within the limits.</summary>
     public static DecodedPicture Failed(string reason) => new(null, reason, refused: true);

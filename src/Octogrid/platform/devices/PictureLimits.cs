@@ -6,7 +6,7 @@ namespace Octogrid.Platform.Devices;
 /// units, times the device's pixels per canvas unit, is scaled down to fit it, keeping its
 /// proportions, so that no more pixels are kept than the screen shows. 0 keeps the decoded size.
 /// </summary>
-public sealed record PictureLimits(int maxWidth, int maxHeight)
+public sealed record PictureLimits(int MaxWidth, int MaxHeight)
 {
     public static readonly PictureLimits Default = new(2048, 2048);
 

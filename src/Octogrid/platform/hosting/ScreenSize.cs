@@ -7,4 +7,4 @@ namespace Octogrid.Platform.Hosting;
 /// </summary>
 #pragma warning disable CA1001 // The token source only signals the end of the program (Quit); it holds no handle to release.
 
-public readonly record struct ScreenSize(int width, int height);
+public readonly record struct ScreenSize(int Width, int Height);

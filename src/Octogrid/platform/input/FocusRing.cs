@@ -68,7 +68,7 @@ public sealed class FocusRing
         {
             if (keys.IsConsumed(i)) continue;
             keys.Consume(i);
-            var key = presses[i].key;
+            var key = presses[i].Key;
             // The play field's keys are not the panel's: they neither act nor show the ring.
             if (key is GameKey.Digit1 or GameKey.Digit2 or GameKey.Digit3) continue;
             ringKey = true;
@@ -132,10 +132,10 @@ public sealed class FocusRing
     private void Act(KeyPress press)
     {
         if (current is null) return;
-        switch (press.key)
+        switch (press.Key)
         {
             case GameKey.Tab:
-                Step(press.shift ? -1 : 1);
+                Step(press.Shift ? -1 : 1);
                 break;
             case GameKey.Enter or GameKey.Space:
                 ((IFocusable)current).Press();

@@ -29,7 +29,7 @@ public sealed class KeyInput
     public bool WasPressed(GameKey key)
     {
         for (var i = 0; i < presses.Count; i++)
-            if (!consumed[i] && presses[i].key == key) return true;
+            if (!consumed[i] && presses[i].Key == key) return true;
         return false;
     }
 
@@ -38,7 +38,7 @@ public sealed class KeyInput
     {
         for (var i = 0; i < presses.Count; i++)
         {
-            if (consumed[i] || presses[i].key != key) continue;
+            if (consumed[i] || presses[i].Key != key) continue;
             consumed[i] = true;
             return true;
         }

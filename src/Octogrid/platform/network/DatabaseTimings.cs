@@ -1,12 +1,12 @@
 namespace Octogrid.Platform.Network;
 
 /// <summary>How the database client reads, waits and gives up.</summary>
-public sealed record DatabaseTimings(TimeSpan firstRetry, TimeSpan longestRetry, HttpLimits read, EventStreamLimits stream, int maxNodeBytes)
+public sealed record DatabaseTimings(TimeSpan FirstRetry, TimeSpan LongestRetry, HttpLimits Read, EventStreamLimits Stream, int MaxNodeBytes)
 {
     public static readonly DatabaseTimings Default = new(
         TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60), new HttpLimits(TimeSpan.FromSeconds(5), 1024 * 1024), EventStreamLimits.Default, 1024 * 1024);
 
-    /// <summary>A connection that lasted this long was healthy: the next wait starts again from <see cref="firstRetry"/>.</summary>
+    /// <summary>A connection that lasted this long was healthy: the next wait starts again from <see cref="FirstRetry"/>.</summary>
     public TimeSpan healthyAfter { get; init; } = TimeSpan.FromSeconds(60);
 
     /// <summary>The longest wait a server's Retry-After is followed for.</summary>

@@ -33,10 +33,10 @@ public sealed class RealtimeDatabase(IHttpDevice http, DebugLog log, string node
     /// </summary>
     public async Task RunAsync(Action<JsonNode?> onRead, Action<string> onReadFailed, Action<JsonNode?> onChange, CancellationToken cancel)
     {
-        var reply = await http.GetAsync(nodeUrl, timings.read, cancel).ConfigureAwait(false);
+        var reply = await http.GetAsync(nodeUrl, timings.Read, cancel).ConfigureAwait(false);
         if (cancel.IsCancellationRequested) return;
-        if (!reply.ok) onReadFailed(reply.problem);
-        else if (JsonReply.TryParse(reply.body, out var node, out var why)) onRead(Remember(node));
+        if (!reply.Ok) onReadFailed(reply.Problem);
+        else if (JsonReply.TryParse(reply.Body, out var node, out var why)) onRead(Remember(node));
         else onReadFailed(why);
 
         var delay = new RetryDelay(timings);
@@ -59,21 +59,21 @@ public sealed class RealtimeDatabase(IHttpDevice http, DebugLog log, string node
         var tree = new DatabaseTree();
         try
         {
-            await foreach (var e in http.ReadEventsAsync(nodeUrl, timings.stream, cancel).ConfigureAwait(false))
+            await foreach (var e in http.ReadEventsAsync(nodeUrl, timings.Stream, cancel).ConfigureAwait(false))
             {
-                switch (e.type)
+                switch (e.Type)
                 {
                     case "put":
                     case "patch":
-                        if (e.data.Length > timings.maxNodeBytes) return ($"an event of {e.data.Length} characters is larger than the node may be", null);
-                        tree.Apply(e.type, e.data);
-                        if (tree.bytes > timings.maxNodeBytes) return ($"the node grew past {timings.maxNodeBytes} bytes", null);
+                        if (e.Data.Length > timings.MaxNodeBytes) return ($"an event of {e.Data.Length} characters is larger than the node may be", null);
+                        tree.Apply(e.Type, e.Data);
+                        if (tree.bytes > timings.MaxNodeBytes) return ($"the node grew past {timings.MaxNodeBytes} bytes", null);
                         if (Changed(tree.value)) onChange(Remember(tree.value));
                         break;
                     case "keep-alive":
                         break;
                     case "cancel":
-                        return ("the database cancelled it: " + Shorten(e.data), null);
+                        return ("the database cancelled it: " + Shorten(e.Data), null);
                     case "auth_revoked":
                         return ("the database revoked its credential", null);
                 }

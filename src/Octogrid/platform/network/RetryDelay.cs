@@ -10,14 +10,14 @@ namespace Octogrid.Platform.Network;
 public sealed class RetryDelay(DatabaseTimings timings)
 {
     /// <summary>The bound of the next wait.</summary>
-    public TimeSpan bound { get; private set; } = timings.firstRetry;
+    public TimeSpan bound { get; private set; } = timings.FirstRetry;
 
     /// <summary>The wait after a connection that lasted <paramref name="lasted"/>, the server having asked for <paramref name="retryAfter"/>.</summary>
     public TimeSpan Next(TimeSpan lasted, TimeSpan? retryAfter)
     {
-        if (lasted >= timings.healthyAfter) bound = timings.firstRetry;
+        if (lasted >= timings.healthyAfter) bound = timings.FirstRetry;
         var wait = TimeSpan.FromTicks((long)(Math.Clamp(timings.jitter(), 0, 1) * bound.Ticks));
-        bound = TimeSpan.FromTicks(Math.Min(bound.Ticks * 2, timings.longestRetry.Ticks));
+        bound = TimeSpan.FromTicks(Math.Min(bound.Ticks * 2, timings.LongestRetry.Ticks));
         if (retryAfter is { } asked && asked > TimeSpan.Zero)
             wait += asked < timings.longestRetryAfter ? asked : timings.longestRetryAfter;
         return wait;

@@ -5,7 +5,7 @@ namespace Octogrid.Platform.Network;
 /// "name:port") and the realtime database's address. An empty value means the game makes no
 /// request to that service. The desktop takes them from the build settings; tests set their own.
 /// </summary>
-public sealed record ServerAddresses(string hostA, string hostB, string databaseUrl)
+public sealed record ServerAddresses(string HostA, string HostB, string DatabaseUrl)
 {
     public static readonly ServerAddresses None = new("", "", "");
 }

@@ -15,8 +15,8 @@ public sealed class Camera : Component
     /// <summary>The camera the game's rules and the renderer use.</summary>
     public static Camera? main => Host.Current.MainCamera;
 
-    public int pixelWidth => Host.Screen.width;
-    public int pixelHeight => Host.Screen.height;
+    public int pixelWidth => Host.Screen.Width;
+    public int pixelHeight => Host.Screen.Height;
 
     internal override void OnAttached() => Host.MainCamera ??= this;
 
@@ -26,7 +26,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>World units per viewport pixel.</summary>
-    public float UnitsPerPixel => orthographicSize * 2f / Math.Max(1, Host.Screen.height);
+    public float UnitsPerPixel => orthographicSize * 2f / Math.Max(1, Host.Screen.Height);
 
     /// <summary>
     /// Converts a viewport point in pixels (origin bottom-left, y up) to a world point; z is the camera's.
@@ -36,7 +36,7 @@ public sealed class Camera : Component
         var s = Host.Screen;
         var k = UnitsPerPixel;
         var p = transform.position;
-        return new Vector3(p.X + (screen.X - s.width * 0.5f) * k, p.Y + (screen.Y - s.height * 0.5f) * k, screen.Z + p.Z);
+        return new Vector3(p.X + (screen.X - s.Width * 0.5f) * k, p.Y + (screen.Y - s.Height * 0.5f) * k, screen.Z + p.Z);
     }
 
     /// <summary>Converts a world point to viewport pixels (origin bottom-left, y up).</summary>
@@ -45,6 +45,6 @@ public sealed class Camera : Component
         var s = Host.Screen;
         var k = UnitsPerPixel;
         var p = transform.position;
-        return new Vector2((world.X - p.X) / k + s.width * 0.5f, (world.Y - p.Y) / k + s.height * 0.5f);
+        return new Vector2((world.X - p.X) / k + s.Width * 0.5f, (world.Y - p.Y) / k + s.Height * 0.5f);
     }
 }

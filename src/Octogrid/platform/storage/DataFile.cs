@@ -17,7 +17,7 @@ public enum DataFileKind
 }
 
 /// <summary>The outcome of <see cref="DataFile.Read"/>: the text when read, else why not.</summary>
-public readonly record struct DataFileContent(DataFileKind kind, string text, string reason);
+public readonly record struct DataFileContent(DataFileKind Kind, string Text, string Reason);
 
 /// <summary>What <see cref="DataFile.Load"/> did with a file.</summary>
 public enum LoadOutcome
@@ -58,7 +58,7 @@ public static class DataFile
     {
         var text = "";
         var file = Read(path, bytes => text = Encoding.UTF8.GetString(bytes.Span));
-        return file.kind == DataFileKind.Read ? file with { text = text } : file;
+        return file.Kind == DataFileKind.Read ? file with { Text = text } : file;
     }
 
     /// <summary>
@@ -132,9 +132,9 @@ public static class DataFile
         {
             file = new DataFileContent(DataFileKind.Unfit, "", e.Message);
         }
-        if (file.kind == DataFileKind.Missing) return new LoadedFile<T>(LoadOutcome.Missing, default, "");
-        if (file.kind == DataFileKind.Read && unparsed is null) return new LoadedFile<T>(LoadOutcome.Loaded, value, "");
-        var reason = unparsed ?? file.reason;
+        if (file.Kind == DataFileKind.Missing) return new LoadedFile<T>(LoadOutcome.Missing, default, "");
+        if (file.Kind == DataFileKind.Read && unparsed is null) return new LoadedFile<T>(LoadOutcome.Loaded, value, "");
+        var reason = unparsed ?? file.Reason;
         if (leaveInPlace)
         {
             log.Warning($"{what} in {path} could not be read ({reason}); this copy starts fresh and leaves it as it is");

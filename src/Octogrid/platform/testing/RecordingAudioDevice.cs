@@ -3,7 +3,7 @@ using Octogrid.Platform.Devices;
 namespace Octogrid.Platform.Testing;
 
 /// <summary>One sound asked of the audio device.</summary>
-public readonly record struct AudioShot(int source, string clip, float volume);
+public readonly record struct AudioShot(int Source, string Clip, float Volume);
 
 /// <summary>An audio device that remembers every sound asked of it (headless runs and tests).</summary>
 public sealed class RecordingAudioDevice : IAudioDevice
@@ -43,10 +43,10 @@ public sealed class RecordingAudioDevice : IAudioDevice
         var shot = Played[index];
         var next = Played.Count;
         for (var i = index + 1; i < Played.Count; i++)
-            if (Played[i].source == shot.source) { next = i; break; }
-        var heard = shot.volume;
+            if (Played[i].Source == shot.Source) { next = i; break; }
+        var heard = shot.Volume;
         foreach (var (source, volume, before) in VolumeChanges)
-            if (source == shot.source && before > index && before <= next) heard = volume;
+            if (source == shot.Source && before > index && before <= next) heard = volume;
         return heard;
     }
     public void SetSuspended(bool suspended) => Suspended = suspended;
@@ -55,7 +55,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
     public List<string> Clips()
     {
         var list = new List<string>(Played.Count);
-        foreach (var s in Played) list.Add(s.clip);
+        foreach (var s in Played) list.Add(s.Clip);
         return list;
     }
 }

@@ -3,7 +3,7 @@ using Octogrid.Platform.Devices;
 namespace Octogrid.Platform.Testing;
 
 /// <summary>One call made through the device bridge.</summary>
-public readonly record struct BridgeCall(string className, string methodName, IReadOnlyList<object> args);
+public readonly record struct BridgeCall(string ClassName, string MethodName, IReadOnlyList<object> Args);
 
 /// <summary>A device bridge that remembers every call (headless runs and tests).</summary>
 public sealed class RecordingDeviceBridge : IDeviceBridge

@@ -3,18 +3,18 @@ using Octogrid.Platform.Storage;
 namespace Octogrid.Platform.Testing;
 
 /// <summary>One change: the key and its new value (an int, float or string; null for a deletion).</summary>
-public readonly record struct StoreChange(int frame, string key, object? value);
+public readonly record struct StoreChange(int Frame, string Key, object? Value);
 
 /// <summary>One save that wrote, with the changes it carried, in order.</summary>
-public sealed record StoreSave(int frame, IReadOnlyList<StoreChange> changes)
+public sealed record StoreSave(int Frame, IReadOnlyList<StoreChange> Changes)
 {
     /// <summary>The last value this save carried for <paramref name="key"/>, if it carried one.</summary>
     public bool TryGet(string key, out object? value)
     {
-        for (var i = changes.Count - 1; i >= 0; i--)
+        for (var i = Changes.Count - 1; i >= 0; i--)
         {
-            if (changes[i].key != key) continue;
-            value = changes[i].value;
+            if (Changes[i].Key != key) continue;
+            value = Changes[i].Value;
             return true;
         }
         value = null;

@@ -14,7 +14,7 @@ public sealed class Canvas : Component
     public Vector2 referenceSize { get; set; } = new(720, 1280);
 
     /// <summary>Viewport pixels per canvas unit.</summary>
-    public float Scale => Math.Min(Host.Screen.width / referenceSize.X, Host.Screen.height / referenceSize.Y);
+    public float Scale => Math.Min(Host.Screen.Width / referenceSize.X, Host.Screen.Height / referenceSize.Y);
 
     internal override void OnAttached() => Host.Drawables.Add(this);
     internal override void OnDetached() => Host.Drawables.Remove(this);
@@ -35,6 +35,6 @@ public sealed class Canvas : Component
     {
         var s = Host.Screen;
         var k = Scale;
-        return new Vector2((screen.X - s.width * 0.5f) / k, (screen.Y - s.height * 0.5f) / k);
+        return new Vector2((screen.X - s.Width * 0.5f) / k, (screen.Y - s.Height * 0.5f) / k);
     }
 }

@@ -102,7 +102,7 @@ public class PictureTests
         var device = new StbPictureDevice();
         device.DrawnAt((int)(PictureLoader.CanvasHeight * pixelsPerUnit));
         var decoded = device.Decode(Octogrid.Tests.Network.TestPng.Solid(1000, 1000, 9, 9, 9), PictureLimits.Default.DrawnAt(112, 112));
-        Assert.Equal((w, h), (decoded.image!.width, decoded.image.height));
+        Assert.Equal((w, h), (decoded.Image!.width, decoded.Image.height));
         // A smaller window later never lowers it.
         device.DrawnAt(PictureLoader.CanvasHeight / 2);
         Assert.Equal(pixelsPerUnit, device.PixelsPerCanvasUnit);

@@ -37,13 +37,13 @@ public class AdLayoutTests
             var layout = AdLayout.Fit(w, h, at);
             var g = layout.game;
             var s = layout.banner!.Value;
-            Assert.Equal(g.x, s.x);
-            Assert.Equal(g.width, s.width);
-            if (at == AdPosition.Bottom) Assert.Equal(g.y + g.height, s.y);
-            else Assert.Equal(s.y + s.height, g.y);
-            Assert.InRange(Math.Min(g.y, s.y), 0, h);
-            Assert.InRange(g.height + s.height, 1, Math.Max(h, 2));
-            Assert.InRange(g.width * 16.0 / (g.height * 9.0), 0.95, 1.05 + 2.0 / g.height);
+            Assert.Equal(g.X, s.X);
+            Assert.Equal(g.Width, s.Width);
+            if (at == AdPosition.Bottom) Assert.Equal(g.Y + g.Height, s.Y);
+            else Assert.Equal(s.Y + s.Height, g.Y);
+            Assert.InRange(Math.Min(g.Y, s.Y), 0, h);
+            Assert.InRange(g.Height + s.Height, 1, Math.Max(h, 2));
+            Assert.InRange(g.Width * 16.0 / (g.Height * 9.0), 0.95, 1.05 + 2.0 / g.Height);
         }
     }
 }

@@ -66,11 +66,11 @@ public class TrayClearanceTests
         var (trayBottom, _) = TrayExtent();
         var box = Letterbox.Fit(windowWidth, windowHeight);
         var pill = ToastOverlay.Place(box, lines);
-        var k = box.height / 1280f;
+        var k = box.Height / 1280f;
         // The pill's top edge, in canvas units (origin in the middle, y up).
-        var top = (box.y + box.height * 0.5f - pill.Y) / k;
+        var top = (box.Y + box.Height * 0.5f - pill.Y) / k;
         Assert.True(top < trayBottom, $"a message of {lines} lines reaches up to {top}, over the tray's pieces (down to {trayBottom})");
-        Assert.True(pill.X >= box.x && pill.X + pill.Width <= box.x + box.width && pill.Y + pill.Height <= box.y + box.height, "the message leaves the game's area");
+        Assert.True(pill.X >= box.X && pill.X + pill.Width <= box.X + box.Width && pill.Y + pill.Height <= box.Y + box.Height, "the message leaves the game's area");
     }
 
     [Fact]
@@ -78,6 +78,6 @@ public class TrayClearanceTests
     {
         var box = Letterbox.Fit(720, 1280);
         var pill = ToastOverlay.Place(box, 6);
-        Assert.True(pill.Y < box.y + box.height * 0.1f, $"a long message stands at {pill.Y}, not at the top");
+        Assert.True(pill.Y < box.Y + box.Height * 0.1f, $"a long message stands at {pill.Y}, not at the top");
     }
 }

@@ -32,10 +32,10 @@ public class PointerFeedTests
         var card = new LeaderboardOverlay();
         card.Attach(f.Host);
         if (cardOpen) card.Show(Array.Empty<LocalLeaderboard.Entry>());
-        var box = Letterbox.Fit(f.Host.Screen.width, f.Host.Screen.height);
+        var box = Letterbox.Fit(f.Host.Screen.Width, f.Host.Screen.Height);
         var pause = ScreenFixture.Find(f.Host.Drawables.Canvases[0].gameObject, "ButtonPause").transform.position;
         var viewport = f.ScreenOfCanvas(new Vector2(pause.X, pause.Y));
-        var window = new Vector2(box.x + viewport.X, box.y + box.height - viewport.Y);
+        var window = new Vector2(box.X + viewport.X, box.Y + box.Height - viewport.Y);
         clicks.Click(window);
         // raylib saw nothing of it: the button is up at every poll.
         for (var i = 0; i < 3; i++)

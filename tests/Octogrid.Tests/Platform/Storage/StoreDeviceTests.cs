@@ -69,7 +69,7 @@ public sealed class StoreDeviceTests : IDisposable
         store.Flush();
 
         Assert.Equal(new StoreChange[] { new(1, "Score", 5), new(1, "MUSIC_VOLUME", 0f), new(3, "Score", 9), new(3, "MUSIC_VOLUME", null) }, recording.Changes);
-        Assert.Equal(new[] { 1, 3 }, recording.Saves.Select(s => s.frame));
+        Assert.Equal(new[] { 1, 3 }, recording.Saves.Select(s => s.Frame));
         Assert.Equal(new object?[] { 5, 9 }, recording.SavedValues("Score"));
     }
 
@@ -131,8 +131,8 @@ public sealed class StoreDeviceTests : IDisposable
         Assert.True(save.TryGet("Button0", out var slot));
         Assert.Equal(0, slot);
         // The move was saved in the frame it landed in, not later.
-        var landed = store.Changes.First(c => c.key == "Score" && Equals(c.value, 1)).frame;
-        Assert.Equal(landed, save.frame);
+        var landed = store.Changes.First(c => c.Key == "Score" && Equals(c.Value, 1)).Frame;
+        Assert.Equal(landed, save.Frame);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class BoardPixels
     {
         box = viewport;
         var start = Letterbox.Fit(startWidth, startHeight);
-        halfHeight = CameraFit.HalfHeight(start.width, start.height, Layout.CameraHalfHeight);
+        halfHeight = CameraFit.HalfHeight(start.Width, start.Height, Layout.CameraHalfHeight);
     }
 
     public Letterbox Box => box;
@@ -31,10 +31,10 @@ public sealed class BoardPixels
     /// <summary>The window pixel that shows world point <paramref name="world"/>.</summary>
     public (int x, int y) Pixel(Vector2 world)
     {
-        var ppu = box.height / (2f * halfHeight);
+        var ppu = box.Height / (2f * halfHeight);
         // Worked out here rather than with the program's own conversion, so that a fault there shows.
-        var px = box.x + box.width * 0.5f + world.X * ppu;
-        var py = box.y + box.height * 0.5f - world.Y * ppu;
+        var px = box.X + box.Width * 0.5f + world.X * ppu;
+        var py = box.Y + box.Height * 0.5f - world.Y * ppu;
         return ((int)MathF.Floor(px), (int)MathF.Floor(py));
     }
 
@@ -43,10 +43,10 @@ public sealed class BoardPixels
         => new(Layout.GridOrigin.X + Layout.CellSize * x, Layout.GridOrigin.Y - Layout.CellSize * y);
 
     /// <summary>Window pixel (<paramref name="x"/>, <paramref name="y"/>) as the game's viewport point: origin bottom-left, y up.</summary>
-    public Vector2 Viewport((int x, int y) window) => new(window.x - box.x, box.y + box.height - window.y);
+    public Vector2 Viewport((int x, int y) window) => new(window.x - box.X, box.Y + box.Height - window.y);
 
     public (int x, int y) CellPixel(float x, float y) => Pixel(Cell(x, y));
 
     /// <summary>Pixels per board cell on screen.</summary>
-    public float CellPixels => Layout.CellSize * box.height / (2f * halfHeight);
+    public float CellPixels => Layout.CellSize * box.Height / (2f * halfHeight);
 }
