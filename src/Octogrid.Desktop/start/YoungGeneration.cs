@@ -15,14 +15,32 @@ internal sealed class YoungGeneration
     /// <summary>Bytes allocated (on any thread) between two collections of the youngest generation at most.</summary>
     public const long Budget = 1L << 20;
 
-    private long allocatedAtLast = GC.GetTotalAllocatedBytes(precise: false);
-    private int collectionsAtLast = GC.CollectionCount(0);
+    private readonly Func<long> allocatedBytes;
+    private readonly Func<int> youngCollections;
+    private readonly Action collectYoung;
+    private long allocatedAtLast;
+    private int collectionsAtLast;
+
+    public YoungGeneration()
+        : this(() => GC.GetTotalAllocatedBytes(precise: false), () => GC.CollectionCount(0), () => GC.Collect(0, GCCollectionMode.Forced, blocking: true))
+    {
+    }
+
+    /// <summary>Over given counters and collection (the tests', where other threads allocate too).</summary>
+    internal YoungGeneration(Func<long> allocatedBytes, Func<int> youngCollections, Action collectYoung)
+    {
+        this.allocatedBytes = allocatedBytes;
+        this.youngCollections = youngCollections;
+        this.collectYoung = collectYoung;
+        allocatedAtLast = allocatedBytes();
+        collectionsAtLast = youngCollections();
+    }
 
     /// <summary>Frame thread, once a frame: collects the youngest generation when its budget is used up (unless the runtime did it meanwhile); whether it did.</summary>
     public bool CollectIfDue()
     {
-        var allocated = GC.GetTotalAllocatedBytes(precise: false);
-        var collections = GC.CollectionCount(0);
+        var allocated = allocatedBytes();
+        var collections = youngCollections();
         if (collections != collectionsAtLast)
         {
             // The runtime collected on its own: the budget starts again from there.
@@ -31,9 +49,9 @@ internal sealed class YoungGeneration
             return false;
         }
         if (allocated - allocatedAtLast < Budget) return false;
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-        allocatedAtLast = GC.GetTotalAllocatedBytes(precise: false);
-        collectionsAtLast = GC.CollectionCount(0);
+        collectYoung();
+        allocatedAtLast = allocatedBytes();
+        collectionsAtLast = youngCollections();
         return true;
     }
 }

@@ -5,8 +5,44 @@ namespace Octogrid.Tests.Desktop.Start;
 /// <summary>The frame loop collects the youngest generation itself once a few MiB were allocated since it was last collected.</summary>
 public class YoungGenerationTests
 {
+    /// <summary>Counters of the test's own: the tests beside this one allocate on other threads.</summary>
+    private sealed class Heap
+    {
+        public long allocated;
+        public int collections;
+        public int ours;
+
+        public YoungGeneration Watch() => new(() => allocated, () => collections, () => { ours++; collections++; });
+    }
+
+    public static TheoryData<string, long[], int[], bool[]> Cases => new()
+    {
+        // name, bytes allocated before each call, collections the runtime made before it, whether the call collects
+        { "under the budget, nothing", [1000, YoungGeneration.Budget - 1001], [0, 0], [false, false] },
+        { "the budget reached, collected once, then whole again", [YoungGeneration.Budget, 10], [0, 0], [true, false] },
+        { "the runtime collected meanwhile: the budget starts again", [YoungGeneration.Budget * 2, YoungGeneration.Budget - 1], [1, 0], [false, false] },
+        { "two budgets in a row, two collections", [YoungGeneration.Budget, YoungGeneration.Budget], [0, 0], [true, true] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheYoungestGeneration_IsCollected_OnceItsBudgetIsAllocated(string name, long[] allocations, int[] runtimeCollections, bool[] expected)
+    {
+        var heap = new Heap();
+        var young = heap.Watch();
+        var said = new bool[allocations.Length];
+        for (var i = 0; i < allocations.Length; i++)
+        {
+            heap.allocated += allocations[i];
+            heap.collections += runtimeCollections[i];
+            said[i] = young.CollectIfDue();
+        }
+        Assert.Equal(expected, said);
+        Assert.Equal(expected.Count(c => c), heap.ours);
+    }
+
     [Fact]
-    public void TheYoungestGeneration_IsCollected_OnceItsBudgetIsAllocated_AndNotAgainAtOnce()
+    public void OverTheRuntimesOwnCounters_AnAllocatedBudgetIsNotLeftToGrow()
     {
         var young = new YoungGeneration();
         var before = GC.CollectionCount(0);
@@ -15,10 +51,7 @@ public class YoungGenerationTests
         for (long made = 0; made < YoungGeneration.Budget * 3 / 2; made += 256) keep[made / 256 % 8] = new byte[232];
         GC.KeepAlive(keep);
         var collected = young.CollectIfDue();
-        // Collected now, or by the runtime meanwhile (the tests beside this one allocate too): either way, not left to grow.
+        // Collected now, or by the runtime meanwhile (the tests beside this one allocate too).
         Assert.True(collected || GC.CollectionCount(0) > before, "nothing collected the youngest generation after one and a half budgets");
-        Assert.True(GC.CollectionCount(0) > before);
-        // Right after a collection the budget is whole again.
-        if (collected) Assert.False(young.CollectIfDue());
     }
 }
