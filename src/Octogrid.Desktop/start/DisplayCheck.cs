@@ -57,6 +57,7 @@ internal static partial class DisplayCheck
     /// <summary>The first word of this process's command line (/proc/self/cmdline), or null.</summary>
     private static string? FirstArgument()
     {
+        if (!OperatingSystem.IsLinux()) return null;
         try
         {
             var line = File.ReadAllBytes("/proc/self/cmdline");

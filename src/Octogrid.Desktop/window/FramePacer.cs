@@ -100,10 +100,10 @@ internal sealed class FramePacer
     /// <summary>The next frame is drawn whatever it holds (the window changed state, an overlay opened or closed).</summary>
     public void Force() => forced = true;
 
-    /// <summary>Whether the recorded frame must be drawn: it differs from the one shown, or the refresh is due.</summary>
-    public bool MustDraw(bool overlayShowing, int width, int height)
+    /// <summary>Whether the recorded frame must be drawn: <paramref name="overlaysChanged"/> (the Ranking card, the toast or the focus ring look other than on the screen), the window changed size, or the refresh is due.</summary>
+    public bool MustDraw(bool overlaysChanged, int width, int height)
     {
-        if (forced || overlayShowing || width != shownWidth || height != shownHeight) return true;
+        if (forced || overlaysChanged || width != shownWidth || height != shownHeight) return true;
         if (!ExposuresWatched && (clock() - lastShown) / (double)Stopwatch.Frequency >= RefreshSeconds) return true;
         return !next.SameAs(shown);
     }
