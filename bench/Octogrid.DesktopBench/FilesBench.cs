@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Octogrid.Desktop.Start;
 using Octogrid.Desktop.Window;
 using Octogrid.Platform.Storage;
 using Octogrid.Presentation;
@@ -48,7 +49,7 @@ internal static class FilesBench
     {
         using var game = GameInWindow.Start(store =>
         {
-            FramesBench.ArrangeGameOver(store);
+            WarmUp.ArrangeNoRoom(store);
             store.Set(StoreKeys.HightScore, 100);
             store.Set(StoreKeys.FirstGameHintDone, 1);
             if (atCap) store.SetString("PAD", new string('a', Size - 4096));

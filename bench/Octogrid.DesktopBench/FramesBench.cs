@@ -48,18 +48,6 @@ internal static class FramesBench
         return $"{s[0].ToString("F1", CultureInfo.InvariantCulture)}–{s[^1].ToString("F1", CultureInfo.InvariantCulture)} ms";
     }
 
-    /// <summary>A saved game that is over once the board is built: every other cell full, and a tray of pieces larger than one cell.</summary>
-    internal static void ArrangeGameOver(IKeyValueStore store)
-    {
-        for (var y = 0; y < 8; y++)
-            for (var x = 0; x < 8; x++) store.Set(StoreKeys.Cell(x, y), (x + y) % 2 == 0 ? 1 + (x + y) % 7 : 0);
-        store.Set(StoreKeys.Button(0), 2);
-        store.Set(StoreKeys.Button(1), 3);
-        store.Set(StoreKeys.Button(2), 8);
-        store.Set(StoreKeys.Score, 412);
-        store.Set(StoreKeys.HightScore, 980);
-    }
-
     /// <summary>
     /// One start on the game-over board: the worst frames from the board being ready to the restart
     /// (the end-of-game sequence, the panel and, with <paramref name="ads"/> "fill", the interstitial
@@ -67,7 +55,7 @@ internal static class FramesBench
     /// </summary>
     private static (double, double, double, double, bool) GameOverOnce(string ads, bool keepShot)
     {
-        using var game = GameInWindow.Start(ArrangeGameOver, ads);
+        using var game = GameInWindow.Start(WarmUp.ArrangeNoRoom, ads);
         // The sequence: 0.75 s, the blocks greyed over 1 s or more, 0.5 s, the panel; the test interstitial
         // answers 0.6 s after it is asked for and can be closed 3 s after it shows.
         var panelAfterMs = ads == "off" ? 3000 : 7000;

@@ -59,7 +59,7 @@ internal static class MomentsBench
     /// <summary>The frames bench's game-over board: the game ends in the frame the board is built.</summary>
     private static (double, double) EndsAsBuilt()
     {
-        using var game = GameInWindow.Start(FramesBench.ArrangeGameOver, "off");
+        using var game = GameInWindow.Start(WarmUp.ArrangeNoRoom, "off");
         Thread.Sleep(3000);
         var lines = game.Stop();
         var upToReady = lines.Where(f => f[0] <= game.Ready).ToList();

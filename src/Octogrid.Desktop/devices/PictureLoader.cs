@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Octogrid.Presentation.Art;
 using Octogrid.Desktop.Drawing;
 
@@ -56,20 +55,18 @@ internal sealed class PictureLoader
         Paint(wanted);
     }
 
-    /// <summary>Frame thread: uploads ready pictures until <paramref name="budgetMs"/> is spent (at least one when any is ready).</summary>
-    public void Pump(double budgetMs)
+    /// <summary>Frame thread: uploads ready pictures while <paramref name="uploads"/> allows (at least one a frame when any is ready).</summary>
+    public void Pump(UploadAllowance uploads)
     {
         // A fault in a painter is a fault of the game: let the frame loop report it.
         if (painting.IsFaulted) painting.GetAwaiter().GetResult();
-        var start = Stopwatch.GetTimestamp();
-        while (ready.TryDequeue(out var item))
+        while (uploads.MayStart && ready.TryDequeue(out var item))
         {
             // A picture of an earlier, lower resolution that arrives late is dropped.
             if (item.resolution < Resolution) continue;
-            textures.Upload(item.picture);
+            uploads.Upload(textures.Upload, item.picture);
             pendingFirst.Remove(item.picture.key);
             done.Add(item.picture.key);
-            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
     }
 

@@ -23,7 +23,7 @@ internal sealed unsafe partial class X11Clicks : ClickSource
     private const nuint Cardinal = 6;
     private const int LeftButton = 1;
     private const short PollIn = 1;
-    private const int PollMilliseconds = 100;
+    private const int Forever = -1;
 
     private static nint ourDisplay;
     private static delegate* unmanaged<nint, nint, int> previousHandler;
@@ -34,6 +34,8 @@ internal sealed unsafe partial class X11Clicks : ClickSource
     private readonly int opcode;
     private readonly Thread thread;
     private volatile bool stopping;
+    // Written once to wake the thread when the source closes: otherwise it sleeps until the X server has something.
+    private readonly int wakeRead, wakeWrite;
     private bool pressCounted;
 
     private static delegate* unmanaged<byte*, nint> xOpenDisplay;
@@ -79,6 +81,10 @@ internal sealed unsafe partial class X11Clicks : ClickSource
         this.root = root;
         this.window = window;
         this.opcode = opcode;
+        var ends = stackalloc int[2];
+        if (Pipe(ends) != 0) ends[0] = ends[1] = -1;
+        wakeRead = ends[0];
+        wakeWrite = ends[1];
         thread = new Thread(Listen) { IsBackground = true, Name = "X11 clicks" };
     }
 
@@ -189,7 +195,11 @@ internal sealed unsafe partial class X11Clicks : ClickSource
 
     private void Listen()
     {
-        var fd = new PollFd { fd = xConnectionNumber(display), events = PollIn };
+        var fds = stackalloc PollFd[2];
+        fds[0] = new PollFd { fd = xConnectionNumber(display), events = PollIn };
+        // Without a wake pipe (none could be made) the thread looks every 0.1 s whether it should stop.
+        fds[1] = new PollFd { fd = wakeRead, events = PollIn };
+        var timeout = wakeRead >= 0 ? Forever : 100;
         // An XEvent is 24 longs.
         var ev = stackalloc nint[24];
         while (!stopping)
@@ -199,8 +209,8 @@ internal sealed unsafe partial class X11Clicks : ClickSource
                 xNextEvent(display, ev);
                 OnEvent((byte*)ev);
             }
-            fd.revents = 0;
-            _ = Poll(&fd, 1, PollMilliseconds);
+            fds[0].revents = fds[1].revents = 0;
+            _ = Poll(fds, wakeRead >= 0 ? 2u : 1u, timeout);
         }
     }
 
@@ -292,8 +302,17 @@ internal sealed unsafe partial class X11Clicks : ClickSource
     public override void Dispose()
     {
         stopping = true;
-        // The connection is closed only once the thread no longer uses it (it looks every 0.1 s).
-        if (thread.Join(TimeSpan.FromSeconds(1))) Close(display);
+        if (wakeWrite >= 0)
+        {
+            byte one = 1;
+            _ = Write(wakeWrite, &one, 1);
+        }
+        // The connection and the pipe are closed only once the thread no longer uses them.
+        if (!thread.Join(TimeSpan.FromSeconds(1))) return;
+        Close(display);
+        if (wakeRead < 0) return;
+        _ = CloseFd(wakeRead);
+        _ = CloseFd(wakeWrite);
     }
 
     private static void Close(nint display)
@@ -357,4 +376,13 @@ internal sealed unsafe partial class X11Clicks : ClickSource
 
     [LibraryImport("libc", EntryPoint = "poll")]
     private static partial int Poll(PollFd* fds, nuint count, int timeout);
+
+    [LibraryImport("libc", EntryPoint = "pipe")]
+    private static partial int Pipe(int* ends);
+
+    [LibraryImport("libc", EntryPoint = "write")]
+    private static partial nint Write(int fd, byte* data, nuint count);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int CloseFd(int fd);
 }

@@ -102,18 +102,16 @@ internal sealed class FontCache : IDisposable
         UploadRasterised();
     }
 
-    /// <summary>Milliseconds a frame spends on letter atlases at most, beyond the first one it uploads (a large size takes about a millisecond).</summary>
-    public const double UploadBudgetMs = 1.5;
+    /// <summary>The frame's upload time, shared with the pictures (the window's loop begins it every frame); null: each call has a budget of its own.</summary>
+    public UploadAllowance? FrameUploads { get; set; }
 
-    /// <summary>Frame thread: sizes rasterised meanwhile go to the GPU, one at least, then as long as <see cref="UploadBudgetMs"/> lasts; the rest in the next frames.</summary>
-    public void UploadRasterised()
+    /// <summary>Frame thread: sizes rasterised meanwhile go to the GPU while the frame's upload time allows (a large size takes about a millisecond); the rest in the next frames.</summary>
+    public void UploadRasterised() => UploadRasterised(FrameUploads ?? UploadAllowance.ForOneCall());
+
+    /// <summary>The same within <paramref name="uploads"/>.</summary>
+    public void UploadRasterised(UploadAllowance uploads)
     {
-        var start = Stopwatch.GetTimestamp();
-        while (rasterised.TryDequeue(out var raster))
-        {
-            Upload(raster);
-            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= UploadBudgetMs) break;
-        }
+        while (uploads.MayStart && rasterised.TryDequeue(out var raster)) uploads.Upload(Upload, raster);
     }
 
     /// <summary>Starts rasterising the size that letters <paramref name="pixelSize"/> high are drawn from, unless it is loaded or on its way.</summary>

@@ -22,6 +22,7 @@ internal sealed class LoadingWork
     private bool warmSizesAsked;
     private bool loadingScreenReady;
     private bool released;
+    private bool releaseDue;
 
     public LoadingWork(Host host, PictureLoader pictures, FontCache fonts, float dpiScale)
     {
@@ -70,6 +71,9 @@ internal sealed class LoadingWork
         }
     }
 
+    /// <summary>The frame's upload time, which the pictures and the letters share (begun by the frame loop).</summary>
+    public UploadAllowance Uploads { get; } = new();
+
     /// <summary>Whether the loading is over and what served only for it was handed back (the one full collection).</summary>
     public bool Released => released;
 
@@ -94,28 +98,41 @@ internal sealed class LoadingWork
     public void UntilLoadingScreenReady(int drawingHeight)
     {
         var start = Stopwatch.GetTimestamp();
+        Uploads.BeginFrame();
         Pump(drawingHeight);
         while (!LoadingScreenReady && Stopwatch.GetElapsedTime(start).TotalSeconds < LongestFirstWaitSeconds)
         {
             Thread.Sleep(1);
+            Uploads.BeginFrame();
             Pump(drawingHeight);
         }
     }
 
-    /// <summary>Frame thread, every frame: uploads what is ready and follows the drawing area's height.</summary>
+    /// <summary>
+    /// Frame thread, after the frame was handed to the screen, in the time before the next beat: once
+    /// the loading is done, one full, compacting collection hands the loading's garbage back to the
+    /// system (2–3 ms, which would otherwise fall in a frame's own work). The C heap needs no such
+    /// call: it hands freed memory back itself (NativeMemory). The milliseconds it took, or null.
+    /// </summary>
+    public double? ReleaseIfDue()
+    {
+        if (!releaseDue) return null;
+        releaseDue = false;
+        released = true;
+        var start = Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>Frame thread, every frame: uploads what is ready (within <see cref="Uploads"/>, letters first) and follows the drawing area's height.</summary>
     public void Pump(int drawingHeight)
     {
         pictures.FitTo(drawingHeight);
-        pictures.Pump(WindowOptions.UploadBudgetMs);
-        fonts.UploadRasterised();
-        if (!released && Progress >= 1f)
-        {
-            // Everything managed that only served to build the pictures, the fonts and the warm-up is
-            // garbage now: hand it back to the system once, while the full bar waits for the switch (a
-            // few ms). The C heap needs no such call: it hands freed memory back itself (NativeMemory).
-            released = true;
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
+        fonts.UploadRasterised(Uploads);
+        pictures.Pump(Uploads);
+        // Everything managed that only served to build the pictures, the fonts and the warm-up is
+        // garbage now: it is handed back once, after a frame was shown (ReleaseIfDue).
+        if (!released && Progress >= 1f) releaseDue = true;
         if (warmSizesAsked || !warmUp.IsCompleted) return;
         warmSizesAsked = true;
         // The warm-up only saves time: if it failed, the game screen opens all the same (and the log says why).

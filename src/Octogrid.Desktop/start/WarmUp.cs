@@ -1,5 +1,6 @@
 using System.Numerics;
 using Octogrid.Playfield;
+using Octogrid.Presentation;
 using Octogrid.Scenes;
 using Octogrid.Desktop.Devices;
 using Octogrid.Platform.Devices;
@@ -45,6 +46,21 @@ internal static class WarmUp
         store.Set(StoreKeys.Button(2), 1);
     }
 
+    /// <summary>
+    /// A saved game that is over once its board is built: every other cell full, and a tray of
+    /// pieces larger than one cell, none of which fits.
+    /// </summary>
+    public static void ArrangeNoRoom(IKeyValueStore store)
+    {
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++) store.Set(StoreKeys.Cell(x, y), (x + y) % 2 == 0 ? 1 + (x + y) % 7 : 0);
+        store.Set(StoreKeys.Button(0), 2);
+        store.Set(StoreKeys.Button(1), 3);
+        store.Set(StoreKeys.Button(2), 8);
+        store.Set(StoreKeys.Score, 412);
+        store.Set(StoreKeys.HightScore, 980);
+    }
+
     /// <summary>Runs the game as described above on a viewport of <paramref name="screen"/>; the pixel sizes its texts were drawn at, times <paramref name="dpiScale"/>.</summary>
     public static List<float> Run(ScreenSize screen, float dpiScale)
     {
@@ -77,7 +93,25 @@ internal static class WarmUp
             host.Step(dt);
             if (i % 10 == 0) Harvest(host, dpiScale, sizes);
         }
+        GameOver(screen, dpiScale, sizes);
         return sizes;
+    }
+
+    /// <summary>
+    /// A game that ends as its board is built, played up to its results panel in a host of its own:
+    /// the end of a game (the best settled, the statistics, the sequence, the panel) is then compiled
+    /// before the player's first game ends, and the panel's letter sizes are known.
+    /// </summary>
+    private static void GameOver(ScreenSize screen, float dpiScale, List<float> sizes)
+    {
+        var store = new MemoryKeyValueStore();
+        ArrangeNoRoom(store);
+        var host = QuietHost(store, screen);
+        using var scope = host.Enter();
+        GameScenes.Boot(host);
+        host.Scenes.minimumLoadSeconds = 0;
+        if (!StepUntil(host, () => StartupMarks.BoardReady(host), 600)) return;
+        if (StepUntil(host, () => GameManager.Instance?.panelGameOver.activeSelf == true, 600)) Harvest(host, dpiScale, sizes);
     }
 
     /// <summary>

@@ -221,6 +221,9 @@ internal sealed class GameWindow
     private void Loop(Host host, Renderer renderer, FontCache fonts, RaylibAudioDevice? audio, RaylibKeyboard keyboard, FrameLog? frameLog, LoadingWork loading, StartupMarks marks, FramePacer pacer, ExposeWatch exposures)
     {
         var young = new YoungGeneration();
+        fonts.FrameUploads = loading.Uploads;
+        // The frame that records the loading screen first is its heaviest: no uploads go into it.
+        var loadingRecorded = false;
         FocusRingOverlay.Shape? ring = null, ringShown = null;
         var covering = false;
         (bool, string?, int) overlayLook = default, overlayShown = default;
@@ -228,6 +231,7 @@ internal sealed class GameWindow
         {
             frameLog?.BeginFrame();
             var dt = pacer.BeginFrame();
+            loading.Uploads.BeginFrame(none: !loadingRecorded && loading.LoadingScreenReady);
             var wasMinimised = minimised;
             WatchWindowState(host, audio);
             if (minimised != wasMinimised) pacer.Force();
@@ -269,7 +273,11 @@ internal sealed class GameWindow
                 // whole frame, and like any frame it is drawn only when it differs from the one shown.
                 covering = adverts.IsCovering;
                 if (covering) RecordCover(fonts, pacer.Next);
-                else if (loading.LoadingScreenReady) renderer.Record(box, frame.Scale.PixelsPerUnit, pacer.Next);
+                else if (loading.LoadingScreenReady)
+                {
+                    renderer.Record(box, frame.Scale.PixelsPerUnit, pacer.Next);
+                    loadingRecorded = true;
+                }
                 else Renderer.RecordPlain(pacer.Next, box, LoadingScene.BackgroundColor);
                 // The card and the toast draw straight to the screen over the frame: it is drawn again
                 // when either changes (the card opens or closes, the toast fades by a step), not while they stand.
@@ -307,6 +315,8 @@ internal sealed class GameWindow
                 frameLog?.EndWork(drawn: false);
                 pacer.Keep();
             }
+            // Work that delays no frame: it runs once this one is on its way, before the next beat.
+            if (loading.ReleaseIfDue() is { } released) log.Info($"the loading's garbage was handed back in {released:F1} ms, after a frame was shown");
             marks.AfterFrame(host);
             pacer.WaitForNextFrame();
         }

@@ -13,9 +13,6 @@ internal sealed record WindowOptions(string dataDir, long startTimestamp)
     /// <summary>The longest frame the game is told about: a stall (a drag of the window, a breakpoint) does not jump the game ahead.</summary>
     public const float LongestFrame = 0.1f;
 
-    /// <summary>Milliseconds a frame may spend uploading pictures painted in the background.</summary>
-    public const double UploadBudgetMs = 2.5;
-
     public string SoundsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "sounds");
 
     /// <summary>Another copy of the game owns the data folder: this one only reads it.</summary>

@@ -1,4 +1,5 @@
 using Octogrid.Playfield;
+using Octogrid.Presentation;
 using Octogrid.Tests.Support;
 using Octogrid.Desktop.Start;
 using Octogrid.Platform.Hosting;
@@ -28,6 +29,21 @@ public class WarmUpTests
         run.Headless.StepSeconds(2);
         // Nine blocks placed and six lines: 9 + (20 × 6 − 10).
         Assert.Equal(9 + AlpTileGenerator.LinePoints(6), run.Store.Get(StoreKeys.Score));
+    }
+
+    [Fact]
+    public void NoRoomBoard_EndsTheGameAsItIsBuilt_AndShowsTheResults()
+    {
+        using var run = new GameRun(arrangeStore: WarmUp.ArrangeNoRoom).UntilPlayScene();
+        GameManager gm;
+        AlpTileGenerator alp;
+        using (run.Host.Enter())
+        {
+            gm = GameManager.Required;
+            alp = AlpTileGenerator.Required;
+        }
+        Assert.True(run.Headless.StepUntil(() => gm.panelGameOver.activeSelf, 600));
+        Assert.True(alp.isGameOver);
     }
 
     [Fact]
