@@ -40,6 +40,47 @@ internal static partial class NativeMemory
         }
     }
 
+    private static int trimming;
+    private static bool noTrim = !OperatingSystem.IsLinux();
+    private static readonly Trim TrimItem = new();
+
+    /// <summary>
+    /// Frame thread, now and then over a long session (after a collection of the youngest generation):
+    /// a worker thread hands the C heaps' free pages back to the system (glibc's malloc_trim, which also
+    /// gives back free pages inside a heap, not only at its top). Over 15 minutes of play the main heap's
+    /// free chunks grew from 8.8 to 12.9 MB while the memory in use stayed the same: what raylib and the
+    /// GL driver free in the middle of a heap stays with the process until then. Nothing is allocated
+    /// here, and one trim at a time runs.
+    /// </summary>
+    public static void HandBackFreeSoon()
+    {
+        if (noTrim || Interlocked.Exchange(ref trimming, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(TrimItem, preferLocal: false);
+    }
+
+    private sealed class Trim : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            try
+            {
+                _ = malloc_trim(0);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Another C library (musl): nothing to hand back this way.
+                noTrim = true;
+            }
+            finally
+            {
+                Volatile.Write(ref trimming, 0);
+            }
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int mallopt(int param, int value);
 }

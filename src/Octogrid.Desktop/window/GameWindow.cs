@@ -289,7 +289,8 @@ internal sealed class GameWindow
             }
             audio?.Update();
             // Once the loading's own garbage is gone: the youngest generation is kept small (see YoungGeneration).
-            if (loading.Released) young.CollectIfDue();
+            // Now and then over a session: the C heaps' free pages go back too, on a worker thread.
+            if (loading.Released && young.CollectIfDue()) NativeMemory.HandBackFreeSoon();
             if (draw)
             {
                 Raylib.BeginDrawing();
