@@ -23,10 +23,13 @@ internal sealed class PictureLoader
     private readonly HashSet<string> pendingFirst;
     private readonly HashSet<string> done = new(StringComparer.Ordinal);
     private Task painting = Task.CompletedTask;
+    // Made once: a frame that uploads allocates nothing for it.
+    private readonly Action<TextureCache.Prepared> upload;
 
     public PictureLoader(TextureCache textures, int resolution, IReadOnlyCollection<string> first)
     {
         this.textures = textures;
+        upload = textures.Upload;
         this.first = first.ToArray();
         pendingFirst = new HashSet<string>(first, StringComparer.Ordinal);
         total = ArtLibrary.Keys.Count;
@@ -64,19 +67,26 @@ internal sealed class PictureLoader
         {
             // A picture of an earlier, lower resolution that arrives late is dropped.
             if (item.resolution < Resolution) continue;
-            uploads.Upload(textures.Upload, item.picture);
+            uploads.Upload(upload, item.picture);
             pendingFirst.Remove(item.picture.key);
             done.Add(item.picture.key);
         }
     }
+
+    /// <summary>
+    /// Threads that paint at once: half the cores, less one. The frame thread is not alone beside them
+    /// while the loading screen shows: the GL driver's rasteriser threads draw its frames, the X server
+    /// takes them, the warm-up and the letters run too; with a painter on every other core, loading
+    /// frames waited 3–6 ms now and then for a core.
+    /// </summary>
+    internal static int Painters(int cores) => Math.Max(1, cores / 2 - 1);
 
     private void Paint(int resolution)
     {
         var rest = ArtLibrary.Keys.Where(k => Array.IndexOf(first, k) < 0)
             .OrderByDescending(k => ArtLibrary.Get(k).pixelWidth * ArtLibrary.Get(k).pixelHeight).ToArray();
         var firstKeys = first;
-        // One core stays free for the frame thread.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Painters(Environment.ProcessorCount) };
         painting = Task.Run(() =>
         {
             Parallel.ForEach(firstKeys, options, key => ready.Enqueue((resolution, TextureCache.Prepare(key, ArtLibrary.Paint(key, resolution)))));

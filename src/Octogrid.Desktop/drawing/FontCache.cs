@@ -53,6 +53,7 @@ internal sealed class FontCache : IDisposable
     {
         this.log = log;
         file = fontFile;
+        upload = Upload;
         fileData = new Lazy<byte[]?>(() => file is null ? null : File.ReadAllBytes(file), LazyThreadSafetyMode.ExecutionAndPublication);
         if (file is null) log.Warning($"the game's font {BundledFontFile} is missing and no other TrueType font was found (fc-match 'DejaVu Sans:bold'); texts use raylib's built-in font");
         else if (file != BundledFontFile) log.Warning($"the game's font {BundledFontFile} is missing; texts use {file}");
@@ -105,13 +106,26 @@ internal sealed class FontCache : IDisposable
     /// <summary>The frame's upload time, shared with the pictures (the window's loop begins it every frame); null: each call has a budget of its own.</summary>
     public UploadAllowance? FrameUploads { get; set; }
 
+    private readonly UploadAllowance ownUploads = new();
+    // Made once: a frame that uploads allocates nothing for it.
+    private readonly Action<Raster> upload;
+
     /// <summary>Frame thread: sizes rasterised meanwhile go to the GPU while the frame's upload time allows (a large size takes about a millisecond); the rest in the next frames.</summary>
-    public void UploadRasterised() => UploadRasterised(FrameUploads ?? UploadAllowance.ForOneCall());
+    public void UploadRasterised()
+    {
+        if (FrameUploads is { } shared)
+        {
+            UploadRasterised(shared);
+            return;
+        }
+        ownUploads.BeginFrame();
+        UploadRasterised(ownUploads);
+    }
 
     /// <summary>The same within <paramref name="uploads"/>.</summary>
     public void UploadRasterised(UploadAllowance uploads)
     {
-        while (uploads.MayStart && rasterised.TryDequeue(out var raster)) uploads.Upload(Upload, raster);
+        while (uploads.MayStart && rasterised.TryDequeue(out var raster)) uploads.Upload(upload, raster);
     }
 
     /// <summary>Starts rasterising the size that letters <paramref name="pixelSize"/> high are drawn from, unless it is loaded or on its way.</summary>

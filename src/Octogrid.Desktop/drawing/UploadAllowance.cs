@@ -27,9 +27,6 @@ internal sealed class UploadAllowance
         this.clockMs = clockMs ?? (() => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency);
     }
 
-    /// <summary>An allowance for one call outside a frame loop (a bench, a tool): one budget, begun now.</summary>
-    public static UploadAllowance ForOneCall() => new();
-
     /// <summary>A new frame: nothing spent yet. With <paramref name="none"/>, nothing may be uploaded in it.</summary>
     public void BeginFrame(bool none = false)
     {
