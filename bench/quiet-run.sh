@@ -23,7 +23,7 @@ pulseaudio --daemonize=yes --exit-idle-time=-1 -n --load=module-native-protocol-
 for _ in $(seq 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
 bench="$here/Octogrid.DesktopBench/bin/Release/net10.0/Octogrid.DesktopBench.dll"
 echo "# $(date -u '+%Y-%m-%d %H:%M UTC'), commit $(git -C "$here" rev-parse --short HEAD), $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg)"
-for what in "processes 5" "draw" "alloc" "frames 3" "moments 3" "cover 3" "files 3" "processes 5" "session $minutes"; do
+for what in "processes 7" "draw" "alloc" "frames 3" "moments 3" "cover 3" "files 3" "processes 7" "session $minutes"; do
   echo "## $what"
   # shellcheck disable=SC2086
   dotnet "$bench" $what 2>&1 | grep -E '^[a-z-]+: ' || echo "($what printed no figures)"

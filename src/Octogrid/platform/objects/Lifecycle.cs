@@ -11,6 +11,8 @@ public sealed class Lifecycle
 {
     private readonly Host host;
     private readonly List<Behaviour> behaviours = new();
+    // Those among them that have a per-frame step, in the same (creation) order: most have none.
+    private readonly List<Behaviour> updating = new();
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<Behaviour> startBatch = new();
     private bool anyDestroyed;
@@ -26,6 +28,7 @@ public sealed class Lifecycle
     {
         behaviours.Add(b);
         b.hasUpdate = UpdateProbe.Overrides(b.GetType());
+        if (b.hasUpdate) updating.Add(b);
         if (buildDepth == 0 && b.gameObject.activeInHierarchy) Activate(b);
     }
 
@@ -135,17 +138,18 @@ public sealed class Lifecycle
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "A fault boundary: one failing behaviour is logged and kept in Host.Faults, the frame goes on.")]
     internal void RunUpdates()
     {
-        var count = behaviours.Count;
+        var count = updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
-            if (!b.hasUpdate || !b.started || !b.isActiveAndEnabled) continue;
+            var b = updating[i];
+            if (!b.started || !b.isActiveAndEnabled) continue;
             try { b.Update(); }
             catch (Exception e) { host.Fault(e); }
         }
         if (anyDestroyed)
         {
             behaviours.RemoveAll(static b => b.destroyed);
+            updating.RemoveAll(static b => b.destroyed);
             anyDestroyed = false;
         }
     }
