@@ -8,9 +8,10 @@ namespace Octogrid.Desktop.Window;
 /// program draws). The loop keeps its frame while nothing changes, so this is its cue to draw it once
 /// more, instead of drawing it every half second just in case. The watch has an X connection of its
 /// own, finds the window on a worker thread by the process id GLFW puts on it (_NET_WM_PID), and
-/// selects the window's exposures; each beat, the frame thread reads what arrived (one non-blocking
-/// look at the connection). Where there is no X server, or the window is not found, it stays
-/// inactive and the loop draws its frame again every <see cref="FramePacer.RefreshSeconds"/>.
+/// selects the window's exposures; that thread then sleeps until the connection has something (or a
+/// pipe says the watch closes) and raises a flag, which the frame thread reads each beat without a
+/// call to the system. Where there is no X server, or the window is not found, it stays inactive and
+/// the loop draws its frame again every <see cref="FramePacer.RefreshSeconds"/>.
 /// </summary>
 internal sealed partial class ExposeWatch : IDisposable
 {
@@ -20,45 +21,75 @@ internal sealed partial class ExposeWatch : IDisposable
     private const long StructureNotifyMask = 1L << 17;
     private const nint XaCardinal = 6;
 
-    private readonly Task<(nint display, nint window)>? finding;
-    private readonly nint[] xEvent = new nint[24];
-    private nint display;
-    private nint window;
+    private const short PollIn = 1;
 
-    private ExposeWatch(Task<(nint, nint)>? finding) => this.finding = finding;
+    private readonly Thread? thread;
+    private readonly int wakeRead = -1, wakeWrite = -1;
+    private volatile bool active;
+    private volatile bool stopping;
+    private int exposed;
 
-    /// <summary>Begins looking for this process's window (once it is shown) on a worker thread; inactive off X11.</summary>
+    private ExposeWatch(bool watch)
+    {
+        if (!watch) return;
+        var ends = new int[2];
+        if (Pipe(ends) != 0) return;
+        (wakeRead, wakeWrite) = (ends[0], ends[1]);
+        thread = new Thread(Watch) { IsBackground = true, Name = "X11 exposures" };
+        thread.Start();
+    }
+
+    /// <summary>Begins looking for this process's window (once it is shown) on a thread of its own, which then watches it; inactive off X11.</summary>
     public static ExposeWatch Start()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new ExposeWatch(null);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return new ExposeWatch(null);
-        return new ExposeWatch(Task.Run(() => Find(Environment.ProcessId)));
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new ExposeWatch(false);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return new ExposeWatch(false);
+        return new ExposeWatch(true);
     }
 
     /// <summary>Whether exposures are watched: until then (or on other systems) the frame is drawn again now and then.</summary>
-    public bool Active
+    public bool Active => active;
+
+    /// <summary>Frame thread, every beat: whether the window must be drawn again since the last call.</summary>
+    public bool Exposed() => active && Interlocked.Exchange(ref exposed, 0) == 1;
+
+    /// <summary>The watch's thread: finds the window, then sleeps until the X server or the closing watch has something.</summary>
+    private void Watch()
     {
-        get
+        var (display, window) = Find(Environment.ProcessId);
+        if (window == 0) return;
+        var xEvent = new nint[24];
+        var fds = new PollFd[2];
+        fds[0] = new PollFd { fd = XConnectionNumber(display), events = PollIn };
+        fds[1] = new PollFd { fd = wakeRead, events = PollIn };
+        active = true;
+        try
         {
-            if (window != 0) return true;
-            if (finding is not { IsCompleted: true }) return false;
-            if (finding.IsCompletedSuccessfully) (display, window) = finding.Result;
-            return window != 0;
+            while (!stopping)
+            {
+                while (!stopping && XPending(display) > 0)
+                {
+                    XNextEvent(display, xEvent);
+                    var type = (int)(xEvent[0] & 0xFFFFFFFF);
+                    if (type is Expose or MapNotify) Volatile.Write(ref exposed, 1);
+                }
+                fds[0].revents = fds[1].revents = 0;
+                _ = Poll(fds, 2, -1);
+            }
+        }
+        finally
+        {
+            active = false;
+            _ = XCloseDisplay(display);
         }
     }
 
-    /// <summary>Frame thread, every beat: whether the window must be drawn again since the last call (the events are read either way).</summary>
-    public bool Exposed()
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
     {
-        if (!Active) return false;
-        var exposed = false;
-        while (XPending(display) > 0)
-        {
-            XNextEvent(display, xEvent);
-            var type = (int)(xEvent[0] & 0xFFFFFFFF);
-            exposed |= type is Expose or MapNotify;
-        }
-        return exposed;
+        public int fd;
+        public short events;
+        public short revents;
     }
 
     /// <summary>Worker thread: an X connection of its own and the window of <paramref name="pid"/> on it, its exposures selected; zeros when there is none.</summary>
@@ -129,10 +160,13 @@ internal sealed partial class ExposeWatch : IDisposable
 
     public void Dispose()
     {
-        if (!Active || display == 0) return;
-        _ = XCloseDisplay(display);
-        display = 0;
-        window = 0;
+        if (thread is null) return;
+        stopping = true;
+        _ = Write(wakeWrite, [1], 1);
+        // The thread closes its connection as it ends; the pipe goes once it no longer waits on it.
+        if (!thread.Join(TimeSpan.FromSeconds(1))) return;
+        _ = Close(wakeRead);
+        _ = Close(wakeWrite);
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
@@ -164,6 +198,21 @@ internal sealed partial class ExposeWatch : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XPending(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XConnectionNumber(nint display);
+
+    [LibraryImport("libc", EntryPoint = "poll")]
+    private static partial int Poll([In, Out] PollFd[] fds, nuint count, int timeout);
+
+    [LibraryImport("libc", EntryPoint = "pipe")]
+    private static partial int Pipe([Out] int[] ends);
+
+    [LibraryImport("libc", EntryPoint = "write")]
+    private static partial nint Write(int fd, [In] byte[] data, nuint count);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XNextEvent(nint display, [Out] nint[] xEvent);
