@@ -22,8 +22,6 @@ internal sealed unsafe partial class X11Clicks : ClickSource
     private const nuint PointerRoot = 1;
     private const nuint Cardinal = 6;
     private const int LeftButton = 1;
-    private const short PollIn = 1;
-    private const int Forever = -1;
 
     private static nint ourDisplay;
     private static delegate* unmanaged<nint, nint, int> previousHandler;
@@ -34,8 +32,8 @@ internal sealed unsafe partial class X11Clicks : ClickSource
     private readonly int opcode;
     private readonly Thread thread;
     private volatile bool stopping;
-    // Written once to wake the thread when the source closes: otherwise it sleeps until the X server has something.
-    private readonly int wakeRead, wakeWrite;
+    // The thread sleeps until the X server has something, or until the source closes.
+    private readonly WakePipe wake = new();
     private bool pressCounted;
 
     private static delegate* unmanaged<byte*, nint> xOpenDisplay;
@@ -67,24 +65,12 @@ internal sealed unsafe partial class X11Clicks : ClickSource
         public byte* mask;
     }
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct PollFd
-    {
-        public int fd;
-        public short events;
-        public short revents;
-    }
-
     private X11Clicks(nint display, nuint root, nuint window, int opcode)
     {
         this.display = display;
         this.root = root;
         this.window = window;
         this.opcode = opcode;
-        var ends = stackalloc int[2];
-        if (Pipe(ends) != 0) ends[0] = ends[1] = -1;
-        wakeRead = ends[0];
-        wakeWrite = ends[1];
         thread = new Thread(Listen) { IsBackground = true, Name = "X11 clicks" };
     }
 
@@ -195,11 +181,7 @@ internal sealed unsafe partial class X11Clicks : ClickSource
 
     private void Listen()
     {
-        var fds = stackalloc PollFd[2];
-        fds[0] = new PollFd { fd = xConnectionNumber(display), events = PollIn };
-        // Without a wake pipe (none could be made) the thread looks every 0.1 s whether it should stop.
-        fds[1] = new PollFd { fd = wakeRead, events = PollIn };
-        var timeout = wakeRead >= 0 ? Forever : 100;
+        var connection = xConnectionNumber(display);
         // An XEvent is 24 longs.
         var ev = stackalloc nint[24];
         while (!stopping)
@@ -209,8 +191,7 @@ internal sealed unsafe partial class X11Clicks : ClickSource
                 xNextEvent(display, ev);
                 OnEvent((byte*)ev);
             }
-            fds[0].revents = fds[1].revents = 0;
-            _ = Poll(fds, wakeRead >= 0 ? 2u : 1u, timeout);
+            wake.Wait(connection);
         }
     }
 
@@ -302,17 +283,11 @@ internal sealed unsafe partial class X11Clicks : ClickSource
     public override void Dispose()
     {
         stopping = true;
-        if (wakeWrite >= 0)
-        {
-            byte one = 1;
-            _ = Write(wakeWrite, &one, 1);
-        }
+        wake.Wake();
         // The connection and the pipe are closed only once the thread no longer uses them.
         if (!thread.Join(TimeSpan.FromSeconds(1))) return;
         Close(display);
-        if (wakeRead < 0) return;
-        _ = CloseFd(wakeRead);
-        _ = CloseFd(wakeWrite);
+        wake.Dispose();
     }
 
     private static void Close(nint display)
@@ -373,16 +348,4 @@ internal sealed unsafe partial class X11Clicks : ClickSource
         xiSelectEvents = (delegate* unmanaged<nint, nuint, EventMask*, int, int>)p;
         return true;
     }
-
-    [LibraryImport("libc", EntryPoint = "poll")]
-    private static partial int Poll(PollFd* fds, nuint count, int timeout);
-
-    [LibraryImport("libc", EntryPoint = "pipe")]
-    private static partial int Pipe(int* ends);
-
-    [LibraryImport("libc", EntryPoint = "write")]
-    private static partial nint Write(int fd, byte* data, nuint count);
-
-    [LibraryImport("libc", EntryPoint = "close")]
-    private static partial int CloseFd(int fd);
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Octogrid.Desktop.Devices;
 
 namespace Octogrid.Desktop.Window;
 
@@ -21,10 +22,8 @@ internal sealed partial class ExposeWatch : IDisposable
     private const long StructureNotifyMask = 1L << 17;
     private const nint XaCardinal = 6;
 
-    private const short PollIn = 1;
-
     private readonly Thread? thread;
-    private readonly int wakeRead = -1, wakeWrite = -1;
+    private readonly WakePipe? wake;
     private volatile bool active;
     private volatile bool stopping;
     private int exposed;
@@ -32,9 +31,7 @@ internal sealed partial class ExposeWatch : IDisposable
     private ExposeWatch(bool watch)
     {
         if (!watch) return;
-        var ends = new int[2];
-        if (Pipe(ends) != 0) return;
-        (wakeRead, wakeWrite) = (ends[0], ends[1]);
+        wake = new WakePipe();
         thread = new Thread(Watch) { IsBackground = true, Name = "X11 exposures" };
         thread.Start();
     }
@@ -59,9 +56,7 @@ internal sealed partial class ExposeWatch : IDisposable
         var (display, window) = Find(Environment.ProcessId);
         if (window == 0) return;
         var xEvent = new nint[24];
-        var fds = new PollFd[2];
-        fds[0] = new PollFd { fd = XConnectionNumber(display), events = PollIn };
-        fds[1] = new PollFd { fd = wakeRead, events = PollIn };
+        var connection = XConnectionNumber(display);
         active = true;
         try
         {
@@ -73,8 +68,7 @@ internal sealed partial class ExposeWatch : IDisposable
                     var type = (int)(xEvent[0] & 0xFFFFFFFF);
                     if (type is Expose or MapNotify) Volatile.Write(ref exposed, 1);
                 }
-                fds[0].revents = fds[1].revents = 0;
-                _ = Poll(fds, 2, -1);
+                wake!.Wait(connection);
             }
         }
         finally
@@ -82,14 +76,6 @@ internal sealed partial class ExposeWatch : IDisposable
             active = false;
             _ = XCloseDisplay(display);
         }
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct PollFd
-    {
-        public int fd;
-        public short events;
-        public short revents;
     }
 
     /// <summary>Worker thread: an X connection of its own and the window of <paramref name="pid"/> on it, its exposures selected; zeros when there is none.</summary>
@@ -162,11 +148,10 @@ internal sealed partial class ExposeWatch : IDisposable
     {
         if (thread is null) return;
         stopping = true;
-        _ = Write(wakeWrite, [1], 1);
+        wake!.Wake();
         // The thread closes its connection as it ends; the pipe goes once it no longer waits on it.
         if (!thread.Join(TimeSpan.FromSeconds(1))) return;
-        _ = Close(wakeRead);
-        _ = Close(wakeWrite);
+        wake.Dispose();
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
@@ -201,18 +186,6 @@ internal sealed partial class ExposeWatch : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XConnectionNumber(nint display);
-
-    [LibraryImport("libc", EntryPoint = "poll")]
-    private static partial int Poll([In, Out] PollFd[] fds, nuint count, int timeout);
-
-    [LibraryImport("libc", EntryPoint = "pipe")]
-    private static partial int Pipe([Out] int[] ends);
-
-    [LibraryImport("libc", EntryPoint = "write")]
-    private static partial nint Write(int fd, [In] byte[] data, nuint count);
-
-    [LibraryImport("libc", EntryPoint = "close")]
-    private static partial int Close(int fd);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XNextEvent(nint display, [Out] nint[] xEvent);
