@@ -96,10 +96,21 @@ internal sealed class FontCache : IDisposable
     /// <summary>Number of sizes loaded now.</summary>
     public int Loaded => fonts.Count;
 
+    /// <summary>Moves on whenever a size is loaded or let go: the same texts may be drawn from other letters now.</summary>
+    public long Version { get; private set; }
+
+    /// <summary>
+    /// Whether every text asked for since <see cref="BeginFrame"/> was drawn from its own size. Until
+    /// then a text is drawn from another size while its own is being rasterised, and the frames that
+    /// follow look different once it has come.
+    /// </summary>
+    public bool AllExact { get; private set; } = true;
+
     /// <summary>Call once at the start of each frame's drawing: sizes rasterised meanwhile go to the GPU.</summary>
     public void BeginFrame()
     {
         policy.BeginFrame();
+        AllExact = true;
         UploadRasterised();
     }
 
@@ -143,7 +154,8 @@ internal sealed class FontCache : IDisposable
     public Font Get(float pixelSize)
     {
         if (file is null) return BuiltIn();
-        var (size, load) = policy.Choose(RasterSize(pixelSize));
+        var wanted = RasterSize(pixelSize);
+        var (size, load) = policy.Choose(wanted);
         uses++;
         if (load)
         {
@@ -153,14 +165,20 @@ internal sealed class FontCache : IDisposable
                 if (fonts.Count >= Capacity) EvictLeastUsed();
                 fonts[size] = Load(size);
                 policy.MarkLoaded(size);
+                Version++;
             }
             else
             {
                 Preload(size);
-                if (fonts.Count == 0) return BuiltIn();
+                if (fonts.Count == 0)
+                {
+                    AllExact = false;
+                    return BuiltIn();
+                }
                 size = policy.Nearest(size);
             }
         }
+        if (size != wanted) AllExact = false;
         lastUse[size] = uses;
         return fonts[size];
     }
@@ -272,6 +290,7 @@ internal sealed class FontCache : IDisposable
         if (fonts.Count >= Capacity) EvictLeastUsed();
         fonts[raster.size] = font;
         policy.MarkLoaded(raster.size);
+        Version++;
         lastUse[raster.size] = uses;
     }
 
@@ -296,6 +315,7 @@ internal sealed class FontCache : IDisposable
         Unload(fonts[victim]);
         fonts.Remove(victim);
         policy.MarkUnloaded(victim);
+        Version++;
         lastUse.Remove(victim);
     }
 

@@ -31,6 +31,14 @@ internal sealed class Renderer
     private Rectangle clip;
     private float textScale = 1f;
 
+    // What the last recording (RecordIfChanged) was made from.
+    private bool recorded;
+    private long drawnVersion;
+    private long texturesVersion;
+    private long fontsVersion;
+    private Letterbox recordedBox;
+    private float recordedScale;
+
     public TextureCache Textures => textures;
 
     public Renderer(Host host, TextureCache textures, FontCache fonts)
@@ -48,6 +56,32 @@ internal sealed class Renderer
         Record(viewport, dpiScale, own);
         own.Replay();
     }
+
+    /// <summary>
+    /// Records the frame into <paramref name="into"/> unless it would be the same as the last one this
+    /// method recorded: nothing drawn was set to another value (<see cref="DrawRegistry.Version"/>), no
+    /// particles move, no picture or letter size came, every text was drawn from its own size, and the
+    /// viewport stands. Then <paramref name="into"/> is left as it is and false comes back; what the last
+    /// recording holds is still the frame. <see cref="Forget"/> after anything else is recorded for the screen.
+    /// </summary>
+    public bool RecordIfChanged(Letterbox viewport, float dpiScale, DrawList into)
+    {
+        var drawables = host.Drawables;
+        if (recorded && drawables.Version == drawnVersion && !drawables.HasMovingParticles()
+            && textures.Version == texturesVersion && fonts.Version == fontsVersion && fonts.AllExact
+            && viewport == recordedBox && dpiScale == recordedScale) return false;
+        Record(viewport, dpiScale, into);
+        recorded = true;
+        drawnVersion = drawables.Version;
+        texturesVersion = textures.Version;
+        fontsVersion = fonts.Version;
+        recordedBox = viewport;
+        recordedScale = dpiScale;
+        return true;
+    }
+
+    /// <summary>Something else was recorded for the screen: the next <see cref="RecordIfChanged"/> records.</summary>
+    public void Forget() => recorded = false;
 
     /// <summary>Records the frame's drawing into <paramref name="into"/> (emptied first) without drawing anything.</summary>
     /// <param name="dpiScale">Framebuffer pixels per window unit: letters are rasterised this much larger.</param>

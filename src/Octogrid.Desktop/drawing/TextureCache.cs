@@ -22,6 +22,9 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => byKey.Count;
 
+    /// <summary>Moves on with every upload: a picture that could not be drawn before may be drawn now.</summary>
+    public long Version { get; private set; }
+
     /// <summary>A picture ready for the GPU: premultiplied pixels followed by every mipmap level.</summary>
     public sealed record Prepared(string key, int width, int height, byte[] pixels, int levels);
 
@@ -67,6 +70,7 @@ internal sealed class TextureCache : IDisposable
         if (byKey.Remove(picture.key, out var old)) Raylib.UnloadTexture(old);
         byKey[picture.key] = texture;
         bySprite.Clear();
+        Version++;
     }
 
     /// <summary>The texture of <paramref name="sprite"/>; false for a picture that was never uploaded.</summary>

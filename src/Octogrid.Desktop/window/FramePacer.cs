@@ -100,12 +100,21 @@ internal sealed class FramePacer
     /// <summary>The next frame is drawn whatever it holds (the window changed state, an overlay opened or closed).</summary>
     public void Force() => forced = true;
 
-    /// <summary>Whether the recorded frame must be drawn: <paramref name="overlaysChanged"/> (the Ranking card, the toast or the focus ring look other than on the screen), the window changed size, or the refresh is due.</summary>
-    public bool MustDraw(bool overlaysChanged, int width, int height)
+    /// <summary>
+    /// Whether the recorded frame must be drawn: <paramref name="overlaysChanged"/> (the Ranking card, the toast or the focus ring look other than on the screen), the window changed size, the refresh is due, or it differs from the one shown.
+    /// Without <paramref name="recorded"/> the frame is the one the screen shows (nothing was recorded because nothing changed
+    /// since the last recording, which was drawn or found the same): when it must be drawn all the same, <see cref="Next"/> becomes a copy of it.
+    /// </summary>
+    public bool MustDraw(bool overlaysChanged, int width, int height, bool recorded = true)
     {
-        if (forced || overlaysChanged || width != shownWidth || height != shownHeight) return true;
-        if (!ExposuresWatched && (clock() - lastShown) / (double)Stopwatch.Frequency >= RefreshSeconds) return true;
-        return !next.SameAs(shown);
+        var must = forced || overlaysChanged || width != shownWidth || height != shownHeight
+            || (!ExposuresWatched && (clock() - lastShown) / (double)Stopwatch.Frequency >= RefreshSeconds);
+        if (!recorded)
+        {
+            if (must) next.CopyFrom(shown);
+            return must;
+        }
+        return must || !next.SameAs(shown);
     }
 
     /// <summary>The recorded frame was drawn and handed to the screen.</summary>

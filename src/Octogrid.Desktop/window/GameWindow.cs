@@ -272,20 +272,30 @@ internal sealed class GameWindow
                 // An advert that covers the game is opaque over the whole window: its own calls are the
                 // whole frame, and like any frame it is drawn only when it differs from the one shown.
                 covering = adverts.IsCovering;
-                if (covering) RecordCover(fonts, pacer.Next);
+                // The game's frame is recorded only when something it draws from changed: at rest, nothing is.
+                var recorded = true;
+                if (covering)
+                {
+                    RecordCover(fonts, pacer.Next);
+                    renderer.Forget();
+                }
                 else if (loading.LoadingScreenReady)
                 {
-                    renderer.Record(box, frame.Scale.PixelsPerUnit, pacer.Next);
+                    recorded = renderer.RecordIfChanged(box, frame.Scale.PixelsPerUnit, pacer.Next);
                     loadingRecorded = true;
                 }
-                else Renderer.RecordPlain(pacer.Next, box, LoadingScene.BackgroundColor);
+                else
+                {
+                    Renderer.RecordPlain(pacer.Next, box, LoadingScene.BackgroundColor);
+                    renderer.Forget();
+                }
                 // The card and the toast draw straight to the screen over the frame: it is drawn again
                 // when either changes (the card opens or closes, the toast fades by a step), not while they stand.
                 overlayLook = OverlayLook(covering);
                 // The focus ring is drawn again when it has moved or breathed by a pixel, and once after it goes.
                 ring = covering ? null : FocusRingOverlay.At(host, box, Raylib.GetTime());
                 var ringChanged = ring != ringShown;
-                draw = pacer.MustDraw(overlayLook != overlayShown || ringChanged, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                draw = pacer.MustDraw(overlayLook != overlayShown || ringChanged, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), recorded);
             }
             audio?.Update();
             // Once the loading's own garbage is gone: the youngest generation is kept small (see YoungGeneration).

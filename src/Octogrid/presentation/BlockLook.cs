@@ -19,6 +19,7 @@ public sealed class BlockLook : Behaviour
     private readonly Dictionary<Sprite, Sprite> greyOf = new(ReferenceEqualityComparer.Instance);
     private Sprite grey = null!;
     private SpriteLook? look;
+    private bool patternsShown;
 
     protected internal override void Awake()
     {
@@ -31,6 +32,15 @@ public sealed class BlockLook : Behaviour
         grey = ArtLibrary.Get(ArtLibrary.BlockGameOver);
         look = Resolve;
         Host.Drawables.Look = look;
+    }
+
+    /// <summary>The choice is read where it is kept: when it changes, the drawn blocks look different without any sprite being set.</summary>
+    protected internal override void Update()
+    {
+        var on = PlayerSettings.BlockPatterns(Host);
+        if (on == patternsShown) return;
+        patternsShown = on;
+        Host.Drawables.LookChanged();
     }
 
     protected internal override void OnDestroy()

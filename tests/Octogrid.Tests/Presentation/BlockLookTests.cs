@@ -40,6 +40,26 @@ public class BlockLookTests
         g.Release();
     }
 
+    /// <summary>No sprite changes when the choice does: the renderer hears of it all the same, in the next frame.</summary>
+    [Fact]
+    public void SwitchingPatterns_TellsTheDrawList()
+    {
+        using var g = new BoardGame(AlmostARow, new[] { 1, 9, 1 }).UntilSettled();
+        var drawables = g.Host.Drawables;
+        foreach (var on in new[] { 1, 0 })
+        {
+            g.Step();
+            var before = drawables.Version;
+            g.Store.SetInt("BLOCK_PATTERNS", on);
+            g.Step();
+            Assert.True(drawables.Version != before, $"patterns {(on == 1 ? "on" : "off")}: the draw list did not hear of it");
+        }
+        g.Step();
+        var settled = drawables.Version;
+        g.Step(10);
+        Assert.Equal(settled, drawables.Version);
+    }
+
     [Fact]
     public void TheGreyOfTheGameOver_KeepsEachBlocksPattern()
     {

@@ -14,6 +14,9 @@ namespace Octogrid.Platform.Drawing;
 /// objects that wait switched off are not looked at frame after frame. And while nothing moved,
 /// no object changed and no particle effect started or ended, the list of the frame before stands.
 /// The lists are reused from frame to frame, so building them allocates nothing once they have grown.
+/// <see cref="Version"/> tells the renderer whether anything it draws from may look different since
+/// it last looked: every setter of what is drawn (a picture, a colour, a text, a size, a placement,
+/// an object switched on or off) moves it on, and only when the value really changes.
 /// </summary>
 public sealed class DrawRegistry
 {
@@ -26,6 +29,8 @@ public sealed class DrawRegistry
     private bool hierarchyChanged = true;
     private bool placementChanged = true;
     private Entry[] entries = new Entry[64];
+    private long version;
+    private SpriteLook? look;
 
     private struct Entry
     {
@@ -41,13 +46,52 @@ public sealed class DrawRegistry
     /// Chooses the picture a sprite renderer shows in place of its own sprite (a look the player
     /// chose); null shows every sprite as it is. It is asked for every sprite drawn, so it must not allocate.
     /// </summary>
-    public SpriteLook? Look { get; set; }
+    public SpriteLook? Look
+    {
+        get => look;
+        set
+        {
+            if (look == value) return;
+            look = value;
+            version++;
+        }
+    }
+
+    /// <summary>
+    /// Moves on whenever something drawn may look different: an object added, removed, switched,
+    /// moved or re-parented, a drawn value set to another one, the look changed (<see cref="LookChanged"/>).
+    /// Particles that move with time are not counted here: see <see cref="HasMovingParticles"/>.
+    /// </summary>
+    public long Version => version;
+
+    /// <summary>What a look (<see cref="Look"/>) shows has changed without any drawn value being set (the player's choice behind it).</summary>
+    public void LookChanged() => version++;
+
+    /// <summary>Sets a drawn value; a real change moves <see cref="Version"/> on. Allocation-free for the value types drawn (they are equatable).</summary>
+    internal void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        version++;
+    }
+
+    /// <summary>
+    /// Whether a particle effect the last built list counted has live particles, or had them then and
+    /// has none now: the frame is not the same as the one before even if <see cref="Version"/> stands.
+    /// </summary>
+    public bool HasMovingParticles()
+    {
+        for (var i = 0; i < effects.Count; i++)
+            if (effectsLive[i] || effects[i].HasLiveParticles) return true;
+        return false;
+    }
 
     internal void Add(Component c)
     {
         if (c is Canvas canvas) canvases.Add(canvas);
         else world.Add(c);
         hierarchyChanged = true;
+        version++;
     }
 
     internal void Remove(Component c)
@@ -55,13 +99,22 @@ public sealed class DrawRegistry
         if (c is Canvas canvas) canvases.Remove(canvas);
         else world.Remove(c);
         hierarchyChanged = true;
+        version++;
     }
 
     /// <summary>An object was switched on or off, re-parented or destroyed: who can be seen is worked out again.</summary>
-    internal void HierarchyChanged() => hierarchyChanged = true;
+    internal void HierarchyChanged()
+    {
+        hierarchyChanged = true;
+        version++;
+    }
 
     /// <summary>An object moved or was scaled: the placements and the order are worked out again.</summary>
-    internal void PlacementChanged() => placementChanged = true;
+    internal void PlacementChanged()
+    {
+        placementChanged = true;
+        version++;
+    }
 
     /// <summary>Whether a visible particle effect started or ended showing particles since the list was built.</summary>
     private bool EffectsChanged()

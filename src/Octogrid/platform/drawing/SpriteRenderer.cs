@@ -7,8 +7,20 @@ namespace Octogrid.Platform.Drawing;
 /// <summary>Draws a sprite at its object's world position and scale, tinted by <see cref="color"/>.</summary>
 public sealed class SpriteRenderer : Component
 {
-    public Sprite? sprite { get; set; }
-    public Color color { get; set; } = Color.white;
+    private Sprite? shown;
+    private Color tint = Color.white;
+
+    public Sprite? sprite
+    {
+        get => shown;
+        set => SetDrawn(ref shown, value);
+    }
+
+    public Color color
+    {
+        get => tint;
+        set => SetDrawn(ref tint, value);
+    }
 
     /// <summary>The sprite drawn: <see cref="sprite"/>, unless the host's look shows another in its place.</summary>
     public Sprite? shownSprite => Host.Drawables.Look is { } look ? look(this) : sprite;

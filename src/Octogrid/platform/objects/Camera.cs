@@ -9,8 +9,20 @@ namespace Octogrid.Platform.Objects;
 /// </summary>
 public sealed class Camera : Component
 {
-    public float orthographicSize { get; set; } = 6.4f;
-    public Color backgroundColor { get; set; } = new(0.1f, 0.1f, 0.15f, 1f);
+    private float halfHeight = 6.4f;
+    private Color background = new(0.1f, 0.1f, 0.15f, 1f);
+
+    public float orthographicSize
+    {
+        get => halfHeight;
+        set => SetDrawn(ref halfHeight, value);
+    }
+
+    public Color backgroundColor
+    {
+        get => background;
+        set => SetDrawn(ref background, value);
+    }
 
     /// <summary>The camera the game's rules and the renderer use.</summary>
     public static Camera? main => Host.Current.MainCamera;

@@ -20,6 +20,13 @@ public abstract class Component
         sequence = seq;
     }
 
+    /// <summary>Sets a value the renderer draws from: once attached, a real change tells the draw list (<see cref="Drawing.DrawRegistry.Version"/>).</summary>
+    private protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (owner is null) field = value;
+        else owner.Host.Drawables.Set(ref field, value);
+    }
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>() where T : class => gameObject.GetComponentInChildren<T>();
 

@@ -11,7 +11,13 @@ namespace Octogrid.Platform.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public Vector2 referenceSize { get; set; } = new(720, 1280);
+    private Vector2 reference = new(720, 1280);
+
+    public Vector2 referenceSize
+    {
+        get => reference;
+        set => SetDrawn(ref reference, value);
+    }
 
     /// <summary>Viewport pixels per canvas unit.</summary>
     public float Scale => Math.Min(Host.Screen.Width / referenceSize.X, Host.Screen.Height / referenceSize.Y);

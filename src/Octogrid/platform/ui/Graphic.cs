@@ -7,8 +7,20 @@ namespace Octogrid.Platform.UI;
 public abstract class Graphic : Component
 {
     /// <summary>Size in canvas units (world units outside a canvas), before the object's scale.</summary>
-    public Vector2 size { get; set; } = new(100, 100);
-    public Color color { get; set; } = Color.white;
+    public Vector2 size
+    {
+        get => extent;
+        set => SetDrawn(ref extent, value);
+    }
+
+    public Color color
+    {
+        get => tint;
+        set => SetDrawn(ref tint, value);
+    }
+
+    private Vector2 extent = new(100, 100);
+    private Color tint = Color.white;
 
     /// <summary>Whether the element takes the pointer (and so hides what is under it).</summary>
     public bool raycastTarget { get; set; } = true;

@@ -6,13 +6,18 @@ namespace Octogrid.Platform.UI;
 public sealed class Image : Graphic
 {
     private float fill = 1f;
+    private Sprite? picture;
 
-    public Sprite? sprite { get; set; }
+    public Sprite? sprite
+    {
+        get => picture;
+        set => SetDrawn(ref picture, value);
+    }
 
     /// <summary>0..1: the share of the picture shown, from its left edge.</summary>
     public float fillAmount
     {
         get => fill;
-        set => fill = Math.Clamp(value, 0f, 1f);
+        set => SetDrawn(ref fill, Math.Clamp(value, 0f, 1f));
     }
 }

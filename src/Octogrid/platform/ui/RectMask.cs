@@ -9,7 +9,13 @@ namespace Octogrid.Platform.UI;
 /// </summary>
 public sealed class RectMask : Component
 {
-    public Vector2 size { get; set; } = new(100, 100);
+    private Vector2 extent = new(100, 100);
+
+    public Vector2 size
+    {
+        get => extent;
+        set => SetDrawn(ref extent, value);
+    }
 
     public bool Contains(Vector2 point)
     {

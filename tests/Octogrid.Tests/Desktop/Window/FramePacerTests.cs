@@ -93,6 +93,40 @@ public class FramePacerTests
         Assert.Equal(1.0 / 144, pacer.FrameSeconds, 1e-9);
     }
 
+    /// <summary>
+    /// A frame that was not recorded (nothing it draws from changed) is the one on the screen: it is
+    /// drawn only when something else asks for it, and then as a copy of what is shown.
+    /// </summary>
+    [Fact]
+    public void AFrameNotRecorded_IsDrawnOnlyWhenAskedFor_AsACopyOfTheOneShown()
+    {
+        var clock = new TestClock();
+        var pacer = clock.Pacer(60);
+        pacer.ExposuresWatched = true;
+        var frame = new Octogrid.Desktop.Drawing.DrawList();
+        frame.DrawRectangle(1, 2, 3, 4, new Raylib_cs.Color(10, 20, 30, 255));
+        pacer.Next.CopyFrom(frame);
+        Assert.True(pacer.MustDraw(false, 640, 480));
+        pacer.Shown(640, 480);
+        // The other list holds an older frame, or nothing.
+        Assert.False(pacer.Next.SameAs(frame));
+
+        clock.Work(10);
+        Assert.False(pacer.MustDraw(false, 640, 480, recorded: false));
+        Assert.False(pacer.Next.SameAs(frame));
+        foreach (var (what, ask) in new (string, Func<bool>)[]
+        {
+            ("forced", () => { pacer.Force(); return pacer.MustDraw(false, 640, 480, recorded: false); }),
+            ("an overlay changed", () => pacer.MustDraw(true, 640, 480, recorded: false)),
+            ("the window resized", () => pacer.MustDraw(false, 800, 600, recorded: false)),
+        })
+        {
+            Assert.True(ask(), what);
+            Assert.True(pacer.Next.SameAs(frame), $"{what}: the frame drawn is not the one shown");
+            pacer.Shown(640, 480);
+        }
+    }
+
     /// <summary>The game stepped with the pacer's frame times, frames of uneven work and an occasional late one, as the window does.</summary>
     private static (double build, double settled) BuildAt(int hz)
     {

@@ -146,4 +146,108 @@ public sealed class DrawRegistryTests : IDisposable
         Assert.Equal(leaf.transform.position, drawables.PositionAt(i));
         Assert.Equal(leaf.transform.lossyScale, drawables.ScaleAt(i));
     }
+
+    /// <summary>Properties of drawn components that the renderer does not draw from.</summary>
+    private static readonly HashSet<string> NotDrawn = ["Graphic.raycastTarget", "Behaviour.enabled"];
+
+    public static TheoryData<Type> DrawnComponents => new() { typeof(SpriteRenderer), typeof(Image), typeof(Text), typeof(RectMask), typeof(Camera), typeof(Canvas) };
+
+    /// <summary>Another value of the same type, or null when the test does not know how to make one (then it fails: a new drawn property needs a case here).</summary>
+    private static object? Other(object? value, Type type) => value switch
+    {
+        float f => f > 0.5f ? f - 0.25f : f + 0.25f,
+        bool b => !b,
+        string s => s + "x",
+        Vector2 v => v + new Vector2(3, 5),
+        Color c => new Color(1f - c.r, 0.5f, 0.25f, c.a > 0.5f ? 0.25f : 0.75f),
+        Enum e => Enum.GetValues(type).Cast<object>().First(x => !x.Equals(e)),
+        _ when type == typeof(Sprite) => new Sprite("another", 4, 4, 100),
+        _ => null,
+    };
+
+    /// <summary>
+    /// The renderer records a frame again only when the registry's version moved: every value a
+    /// drawn component lets the game set moves it when it really changes, and setting the value it
+    /// already has does not. A property added later fails here until it does the same.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DrawnComponents))]
+    public void EverySetterOfWhatIsDrawn_MovesTheVersion_OnlyOnARealChange(Type type)
+    {
+        var drawables = headless.Host.Drawables;
+        var component = (Component)Activator.CreateInstance(type)!;
+        var add = typeof(GameObject).GetMethods().Single(m => m.Name == nameof(GameObject.AddComponent) && m.GetParameters().Length == 1);
+        add.MakeGenericMethod(type).Invoke(new GameObject(type.Name), [component]);
+        var settable = type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(p => p.SetMethod?.IsPublic == true && !NotDrawn.Contains($"{p.DeclaringType!.Name}.{p.Name}")).ToList();
+        Assert.NotEmpty(settable);
+        foreach (var property in settable)
+        {
+            var value = property.GetValue(component);
+            var other = Other(value, property.PropertyType);
+            Assert.True(other != null, $"{type.Name}.{property.Name}: no other value of {property.PropertyType.Name} to set");
+            var before = drawables.Version;
+            property.SetValue(component, value);
+            Assert.True(drawables.Version == before, $"{type.Name}.{property.Name} set to the value it had moved the version");
+            property.SetValue(component, other);
+            Assert.True(drawables.Version != before, $"{type.Name}.{property.Name} changed without moving the version");
+        }
+    }
+
+    /// <summary>What else changes what is drawn moves the version; what does not, leaves it.</summary>
+    [Fact]
+    public void ObjectsAddedSwitchedMovedOrDestroyed_MoveTheVersion_OtherChangesDoNot()
+    {
+        var drawables = headless.Host.Drawables;
+        var holder = new GameObject("holder");
+        var sprite = Sprite("sprite", 0, holder.transform);
+        var other = new GameObject("other");
+        var steps = new (string what, Action change, bool moves)[]
+        {
+            ("moved", () => sprite.transform.localPosition = new Vector3(1, 0, 0), true),
+            ("moved to where it is", () => sprite.transform.localPosition = new Vector3(1, 0, 0), false),
+            ("its holder scaled", () => holder.transform.localScale = new Vector3(2, 2, 1), true),
+            ("switched off", () => sprite.gameObject.SetActive(false), true),
+            ("switched off again", () => sprite.gameObject.SetActive(false), false),
+            ("its holder switched off", () => holder.SetActive(false), true),
+            ("re-parented", () => sprite.transform.SetParent(other.transform), true),
+            ("given a picture component", () => other.AddComponent<Image>(), true),
+            ("a look chosen", () => drawables.Look = r => r.sprite, true),
+            ("what the look shows changed", drawables.LookChanged, true),
+            ("renamed", () => other.name = "renamed", false),
+            ("a non-drawn flag", () => other.GetComponent<Image>()!.raycastTarget = false, false),
+            ("destroyed", () => GameObject.Destroy(other), true),
+        };
+        foreach (var (what, change, moves) in steps)
+        {
+            var before = drawables.Version;
+            change();
+            Assert.True(moves == (drawables.Version != before), $"{what}: the version {(moves ? "stood" : "moved")}");
+        }
+    }
+
+    /// <summary>Particles move with time, not with any setter: the frame differs while one lives, and once more when the last one goes.</summary>
+    [Fact]
+    public void LiveParticles_AreMoving_UntilTheListHasSeenThemGo()
+    {
+        var drawables = headless.Host.Drawables;
+        var fx = new GameObject("fx").AddComponent<ParticleEffect>();
+        fx.settings = new ParticleSettings { count = 4, lifetimeMin = 0.2f, lifetimeMax = 0.2f };
+        drawables.BuildWorldList();
+        Assert.False(drawables.HasMovingParticles());
+
+        fx.Play();
+        var version = drawables.Version;
+        Assert.True(drawables.HasMovingParticles());
+        drawables.BuildWorldList();
+        headless.StepSeconds(0.1f);
+        Assert.True(drawables.HasMovingParticles());
+
+        // All gone: the frame without them is still to be recorded, then nothing moves.
+        headless.StepSeconds(0.5f);
+        Assert.True(drawables.HasMovingParticles());
+        drawables.BuildWorldList();
+        Assert.False(drawables.HasMovingParticles());
+        Assert.Equal(version, drawables.Version);
+    }
 }
