@@ -26,5 +26,5 @@ echo "# $(date -u '+%Y-%m-%d %H:%M UTC'), commit $(git -C "$here" rev-parse --sh
 for what in "processes 7" "draw" "alloc" "frames 3" "moments 3" "cover 3" "files 3" "processes 7" "session $minutes"; do
   echo "## $what"
   # shellcheck disable=SC2086
-  dotnet "$bench" $what 2>&1 | grep -E '^[a-z-]+: ' || echo "($what failed or printed no figures)"
+  { dotnet "$bench" $what 2>&1; echo "exit: $?"; } | grep -E '^[a-z-]+: ' || echo "($what failed or printed no figures)"
 done
