@@ -110,6 +110,16 @@ public sealed class Host
     public CancellationToken Closing => closing.Token;
     public DrawRegistry Drawables { get; }
 
+    /// <summary>Moves on whenever an object anywhere is switched on or off, re-parented or destroyed: whether an object is active in the scene can only change then.</summary>
+    internal long HierarchyVersion { get; private set; }
+
+    /// <summary>An object was switched on or off, re-parented or destroyed.</summary>
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        Drawables.HierarchyChanged();
+    }
+
     /// <summary>The panels, cards and overlays open over the game.</summary>
     public Overlays Overlays { get; }
 

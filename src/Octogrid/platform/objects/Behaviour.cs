@@ -37,6 +37,26 @@ public abstract class Behaviour : Component
 
     public bool isActiveAndEnabled => isEnabled && !destroyed && gameObject.activeInHierarchy;
 
+    private long hierarchySeen = -1;
+    private bool activeWhenSeen;
+
+    /// <summary>
+    /// <see cref="isActiveAndEnabled"/>, with whether its object is active in the scene worked out again
+    /// only when <paramref name="hierarchyVersion"/> (<see cref="Host.HierarchyVersion"/>) moved since it
+    /// last was: the per-frame steps ask it of every behaviour that has one, pooled ones switched off
+    /// included, and need not walk up each one's parents every frame.
+    /// </summary>
+    internal bool IsActiveAndEnabledAt(long hierarchyVersion)
+    {
+        if (!isEnabled || destroyed) return false;
+        if (hierarchySeen != hierarchyVersion)
+        {
+            activeWhenSeen = gameObject.activeInHierarchy;
+            hierarchySeen = hierarchyVersion;
+        }
+        return activeWhenSeen;
+    }
+
     protected FrameClock Time => Host.Time;
     protected IKeyValueStore Store => Host.Store;
 

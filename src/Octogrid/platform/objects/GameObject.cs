@@ -76,7 +76,7 @@ public sealed class GameObject
         if (activeSelf == value || isDestroyed) return;
         var was = activeInHierarchy;
         activeSelf = value;
-        Host.Drawables.HierarchyChanged();
+        Host.HierarchyChanged();
         OnHierarchyActiveChanged(was);
     }
 
@@ -98,7 +98,7 @@ public sealed class GameObject
     internal void MarkDestroyed()
     {
         isDestroyed = true;
-        Host.Drawables.HierarchyChanged();
+        Host.HierarchyChanged();
     }
 
     internal void MoveToScene(Scene? target)

@@ -142,7 +142,8 @@ public sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var b = updating[i];
-            if (!b.started || !b.isActiveAndEnabled) continue;
+            // The version is read for each one: a step before may switch, move or destroy objects.
+            if (!b.started || !b.IsActiveAndEnabledAt(host.HierarchyVersion)) continue;
             try { b.Update(); }
             catch (Exception e) { host.Fault(e); }
         }

@@ -70,7 +70,7 @@ public sealed class Transform
         else parent.children.Remove(this);
 
         parent = newParent;
-        gameObject.Host.Drawables.HierarchyChanged();
+        gameObject.Host.HierarchyChanged();
         if (newParent is null) gameObject.scene?.AddRoot(gameObject);
         else
         {

@@ -111,6 +111,56 @@ public sealed class SceneGraphTests : IDisposable
         Assert.Equal(new[] { "awake", "enable", "start", "update", "update", "disable", "enable", "update", "disable", "destroy" }, probe.calls);
     }
 
+    private sealed class Switcher : Behaviour
+    {
+        public Action? onUpdate;
+
+        protected internal override void Update()
+        {
+            onUpdate?.Invoke();
+            onUpdate = null;
+        }
+    }
+
+    /// <summary>
+    /// A per-frame step runs only while every ancestor is on, whatever changed it and when: an
+    /// ancestor switched, the object moved under another, or a step earlier in the same frame did it.
+    /// </summary>
+    [Fact]
+    public void PerFrameSteps_FollowTheAncestors_AcrossFramesAndWithinOne()
+    {
+        var switcher = new GameObject("switcher").AddComponent<Switcher>();
+        var top = new GameObject("top");
+        var holder = new GameObject("holder");
+        holder.transform.SetParent(top.transform);
+        var elsewhere = new GameObject("elsewhere");
+        var probe = new GameObject("probe").AddComponent<Probe>();
+        probe.transform.SetParent(holder.transform);
+        headless.Step();
+        int Updates() => probe.calls.Count(c => c == "update");
+
+        var steps = new (string what, Action change, bool updates)[]
+        {
+            ("nothing changed", () => { }, true),
+            ("the top switched off", () => top.SetActive(false), false),
+            ("the holder switched off too", () => holder.SetActive(false), false),
+            ("the top on, the holder still off", () => top.SetActive(true), false),
+            ("moved under an object that is on", () => probe.transform.SetParent(elsewhere.transform), true),
+            ("that object switched off", () => elsewhere.SetActive(false), false),
+            ("moved back under the top and the holder, both on", () => { holder.SetActive(true); probe.transform.SetParent(holder.transform); }, true),
+            ("a step earlier in the frame switches the top off", () => switcher.onUpdate = () => top.SetActive(false), false),
+            ("a step earlier in the frame switches it on again", () => switcher.onUpdate = () => top.SetActive(true), true),
+            ("a step earlier in the frame destroys the holder", () => switcher.onUpdate = () => GameObject.Destroy(holder), false),
+        };
+        foreach (var (what, change, updates) in steps)
+        {
+            var before = Updates();
+            change();
+            headless.Step();
+            Assert.True(updates == (Updates() == before + 1), $"{what}: {(updates ? "no step" : "a step")} ran");
+        }
+    }
+
     [Fact]
     public void ObjectsBuiltFromATemplate_AwakeOnlyOnceWholeTreeExists_AndInactiveOnesWaitForActivation()
     {
