@@ -40,7 +40,7 @@ public sealed class BlockLook : Behaviour
         var on = PlayerSettings.BlockPatterns(Host);
         if (on == patternsShown) return;
         patternsShown = on;
-        Host.Drawables.LookChanged();
+        Host.Drawables.Changed();
     }
 
     protected internal override void OnDestroy()

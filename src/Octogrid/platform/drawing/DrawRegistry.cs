@@ -59,13 +59,13 @@ public sealed class DrawRegistry
 
     /// <summary>
     /// Moves on whenever something drawn may look different: an object added, removed, switched,
-    /// moved or re-parented, a drawn value set to another one, the look changed (<see cref="LookChanged"/>).
+    /// moved or re-parented, a drawn value set to another one, anything else that changes what is drawn (<see cref="Changed"/>).
     /// Particles that move with time are not counted here: see <see cref="HasMovingParticles"/>.
     /// </summary>
     public long Version => version;
 
-    /// <summary>What a look (<see cref="Look"/>) shows has changed without any drawn value being set (the player's choice behind it).</summary>
-    public void LookChanged() => version++;
+    /// <summary>What is drawn may look different without any drawn value being set: the player's choice behind a look (<see cref="Look"/>), a component added to an object.</summary>
+    public void Changed() => version++;
 
     /// <summary>Sets a drawn value; a real change moves <see cref="Version"/> on. Allocation-free for the value types drawn (they are equatable).</summary>
     internal void Set<T>(ref T field, T value)

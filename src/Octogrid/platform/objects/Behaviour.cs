@@ -35,16 +35,17 @@ public abstract class Behaviour : Component
         }
     }
 
-    public bool isActiveAndEnabled => isEnabled && !destroyed && gameObject.activeInHierarchy;
+    public bool isActiveAndEnabled => IsActiveAndEnabledAt(Host.HierarchyVersion);
 
     private long hierarchySeen = -1;
     private bool activeWhenSeen;
 
     /// <summary>
-    /// <see cref="isActiveAndEnabled"/>, with whether its object is active in the scene worked out again
-    /// only when <paramref name="hierarchyVersion"/> (<see cref="Host.HierarchyVersion"/>) moved since it
-    /// last was: the per-frame steps ask it of every behaviour that has one, pooled ones switched off
-    /// included, and need not walk up each one's parents every frame.
+    /// Enabled, not destroyed, and its object active in the scene, which is worked out again only when
+    /// <paramref name="hierarchyVersion"/> (<see cref="Host.HierarchyVersion"/>) moved since it last was:
+    /// the per-frame steps ask it of every behaviour that has one, pooled ones switched off included
+    /// (with the version they hold, so that they need not reach the object), and need not walk up each
+    /// one's parents every frame.
     /// </summary>
     internal bool IsActiveAndEnabledAt(long hierarchyVersion)
     {

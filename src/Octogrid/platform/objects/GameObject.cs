@@ -45,7 +45,7 @@ public sealed class GameObject
     {
         component.Attach(this, Host.NextSequence());
         components.Add(component);
-        Host.Drawables.LookChanged();
+        Host.Drawables.Changed();
         component.OnAttached();
         if (component is Behaviour b) Host.Lifecycle.OnBehaviourAdded(b);
         return component;

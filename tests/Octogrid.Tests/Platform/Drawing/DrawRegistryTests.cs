@@ -213,7 +213,7 @@ public sealed class DrawRegistryTests : IDisposable
             ("re-parented", () => sprite.transform.SetParent(other.transform), true),
             ("given a picture component", () => other.AddComponent<Image>(), true),
             ("a look chosen", () => drawables.Look = r => r.sprite, true),
-            ("what the look shows changed", drawables.LookChanged, true),
+            ("what the look shows changed", drawables.Changed, true),
             ("renamed", () => other.name = "renamed", false),
             ("a non-drawn flag", () => other.GetComponent<Image>()!.raycastTarget = false, false),
             ("destroyed", () => GameObject.Destroy(other), true),
