@@ -18,7 +18,8 @@ namespace Octogrid.DesktopBench;
 /// the store, the leaderboard and the window record are read) without its first frame (the
 /// renderer's own preparation); the scene switch and the board build (the 500 ms up to the board being
 /// ready: the statistics are read); the game's end until 2 s after the leaderboard file was written
-/// (the submission, the statistics' and the store's saves).
+/// (the submission, the statistics' and the store's saves). Beside them, the collections the runtime
+/// made while the game loaded, as its log says.
 /// </summary>
 internal static class FilesBench
 {
@@ -27,13 +28,13 @@ internal static class FilesBench
 
     public static void Run(int runs)
     {
-        var results = new Dictionary<bool, List<(double loadingWork, double switchWork, double endWork, double longest, bool submitted)>> { [true] = new(), [false] = new() };
+        var results = new Dictionary<bool, List<(double loadingWork, double switchWork, double endWork, double longest, bool submitted, double collections)>> { [true] = new(), [false] = new() };
         for (var i = 0; i < runs; i++)
             foreach (var atCap in new[] { true, false }) results[atCap].Add(Once(atCap));
         foreach (var (atCap, r) in results)
         {
             var what = atCap ? "files at their cap" : "small files";
-            Console.WriteLine($"files: {what}: worst own work: loading screen {Range(r.Select(x => x.loadingWork))}, scene switch and board build {Range(r.Select(x => x.switchWork))}, game end and saves {Range(r.Select(x => x.endWork))}; longest frame {Range(r.Select(x => x.longest))}; score on the leaderboard every run: {r.All(x => x.submitted)} [{runs} runs, load average {Load()}]");
+            Console.WriteLine($"files: {what}: worst own work: loading screen {Range(r.Select(x => x.loadingWork))}, scene switch and board build {Range(r.Select(x => x.switchWork))}, game end and saves {Range(r.Select(x => x.endWork))}; longest frame {Range(r.Select(x => x.longest))}; score on the leaderboard every run: {r.All(x => x.submitted)}; collections while loading {Count(r.Select(x => x.collections))} [{runs} runs, load average {Load()}]");
         }
     }
 
@@ -43,9 +44,22 @@ internal static class FilesBench
         return $"{s[0].ToString("F1", CultureInfo.InvariantCulture)}–{s[^1].ToString("F1", CultureInfo.InvariantCulture)} ms";
     }
 
+    private static string Count(IEnumerable<double> v)
+    {
+        var s = v.Order().ToList();
+        return s[0] == s[^1] ? s[0].ToString("F0", CultureInfo.InvariantCulture) : $"{s[0].ToString("F0", CultureInfo.InvariantCulture)}–{s[^1].ToString("F0", CultureInfo.InvariantCulture)}";
+    }
+
+    /// <summary>The collections the game's log says the runtime made while it loaded (−1 when it does not say).</summary>
+    private static double CollectionsWhileLoading(string output)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(output, @"\((\d+) collections while loading\)");
+        return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : -1;
+    }
+
     private static string Load() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
 
-    private static (double, double, double, double, bool) Once(bool atCap)
+    private static (double, double, double, double, bool, double) Once(bool atCap)
     {
         using var game = GameInWindow.Start(store =>
         {
@@ -60,6 +74,7 @@ internal static class FilesBench
         while ((File.Exists(board) ? File.GetLastWriteTimeUtc(board) : DateTime.MinValue) == before && clock.ElapsedMilliseconds < 15_000) Thread.Sleep(20);
         Thread.Sleep(2000);
         var written = game.SinceReady.TotalMilliseconds + game.Ready;
+        var collections = CollectionsWhileLoading(game.Output);
         var lines = game.Stop();
         var submitted = File.ReadAllText(board).Contains("\"score\": 412", StringComparison.Ordinal);
         // The first line is the first drawn frame, in the loading screen's colour; the second the loading screen's first.
@@ -67,7 +82,7 @@ internal static class FilesBench
         var loading = loop.Where(f => f[0] <= game.Ready - 500).ToList();
         var building = loop.Where(f => f[0] > game.Ready - 500 && f[0] <= game.Ready).ToList();
         var after = loop.Where(f => f[0] > game.Ready && f[0] <= written).ToList();
-        return (loading.Max(f => f[2]), building.Max(f => f[2]), after.Max(f => f[2]), loop.Skip(1).Max(f => f[1]), submitted);
+        return (loading.Max(f => f[2]), building.Max(f => f[2]), after.Max(f => f[2]), loop.Skip(1).Max(f => f[1]), submitted, collections);
     }
 
     /// <summary>The leaderboard, the statistics and the window record, each valid and just under the cap.</summary>

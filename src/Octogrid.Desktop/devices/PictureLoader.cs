@@ -6,7 +6,8 @@ namespace Octogrid.Desktop.Devices;
 
 /// <summary>
 /// Brings the art library's pictures to the GPU without holding up a frame. Worker threads paint and
-/// prepare them (the pictures asked for first before the others, then the largest first); the frame
+/// prepare them (the pictures asked for first before the others, then the largest first), on a crew
+/// of low-priority threads of their own; the frame
 /// thread uploads what is ready within a time budget per frame. Once a picture is uploaded nothing
 /// keeps its pixels. Pictures are painted at one real pixel per logical one while the window's
 /// drawing area is no taller than the canvas, and painted again at twice that once it is taller.
@@ -77,7 +78,8 @@ internal sealed class PictureLoader
     /// Threads that paint at once: half the cores, less one. The frame thread is not alone beside them
     /// while the loading screen shows: the GL driver's rasteriser threads draw its frames, the X server
     /// takes them, the warm-up and the letters run too; with a painter on every other core, loading
-    /// frames waited 3–6 ms now and then for a core.
+    /// frames waited 3–6 ms now and then for a core. The painters also run below the frame thread's
+    /// priority (<see cref="BackgroundCrew"/>).
     /// </summary>
     internal static int Painters(int cores) => Math.Max(1, cores / 2 - 1);
 
@@ -86,11 +88,14 @@ internal sealed class PictureLoader
         var rest = ArtLibrary.Keys.Where(k => Array.IndexOf(first, k) < 0)
             .OrderByDescending(k => ArtLibrary.Get(k).pixelWidth * ArtLibrary.Get(k).pixelHeight).ToArray();
         var firstKeys = first;
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Painters(Environment.ProcessorCount) };
-        painting = Task.Run(() =>
+        // A large picture's bands are painted in parallel loops of their own: those stay on the crew too.
+        var crew = new BackgroundCrew(Painters(Environment.ProcessorCount), "painter");
+        var options = new ParallelOptions { TaskScheduler = crew };
+        void PaintOne(string key) => ready.Enqueue((resolution, TextureCache.Prepare(key, ArtLibrary.Paint(key, resolution, options))));
+        painting = crew.RunThenFinish(() =>
         {
-            Parallel.ForEach(firstKeys, options, key => ready.Enqueue((resolution, TextureCache.Prepare(key, ArtLibrary.Paint(key, resolution)))));
-            Parallel.ForEach(rest, options, key => ready.Enqueue((resolution, TextureCache.Prepare(key, ArtLibrary.Paint(key, resolution)))));
+            Parallel.ForEach(firstKeys, options, PaintOne);
+            Parallel.ForEach(rest, options, PaintOne);
         });
     }
 }

@@ -109,19 +109,37 @@ public sealed class LocalLeaderboard
     {
         loaded = true;
         mayWrite = file.mayWrite;
-        if (file.value is { } stored)
+        // Nothing submitted yet (the usual case): the file's boards as they are, with no code run for
+        // the first time on the frame thread.
+        if (file.value is { } stored && boards.IsEmpty) boards = stored;
+        else if (file.value is { } older)
         {
-            var merged = stored;
+            var merged = older;
             foreach (var (board, list) in boards)
-                merged = merged.SetItem(board, stored.TryGetValue(board, out var old) ? Best(old.AddRange(list)) : list);
+                merged = merged.SetItem(board, older.TryGetValue(board, out var old) ? Best(old.AsSpan(), list.AsSpan()) : list);
             boards = merged;
         }
         if (!mayWrite) log.Info("this run's scores are kept in memory only");
         if (saveWhenLoaded) Save();
     }
 
-    /// <summary>Best first; among equal scores the one listed first stays ahead.</summary>
-    private static ImmutableArray<Entry> Best(IEnumerable<Entry> entries) => [.. entries.Select((e, i) => (e, i)).OrderByDescending(p => p.e.Score).ThenBy(p => p.i).Take(Size).Select(p => p.e)];
+    /// <summary>The best <see cref="Size"/> of <paramref name="first"/> and then <paramref name="then"/>, best first; among equal scores the one listed first stays ahead.</summary>
+    private static ImmutableArray<Entry> Best(ReadOnlySpan<Entry> first, ReadOnlySpan<Entry> then = default)
+    {
+        var kept = new List<Entry>(Size + 1);
+        foreach (var e in first) Keep(kept, e);
+        foreach (var e in then) Keep(kept, e);
+        return [.. kept];
+    }
+
+    private static void Keep(List<Entry> kept, Entry entry)
+    {
+        var at = kept.Count;
+        while (at > 0 && kept[at - 1].Score < entry.Score) at--;
+        if (at >= Size) return;
+        kept.Insert(at, entry);
+        if (kept.Count > Size) kept.RemoveAt(Size);
+    }
 
     private static ImmutableDictionary<string, ImmutableArray<Entry>> Parse(ReadOnlyMemory<byte> utf8Json)
     {
@@ -138,7 +156,7 @@ public sealed class LocalLeaderboard
                 var date = item.TryGetProperty("date", out var d) && d.ValueKind == JsonValueKind.String ? d.GetString()! : "";
                 list.Add(new Entry(score.GetInt32(), date));
             }
-            result[board.Name] = Best(list);
+            result[board.Name] = Best(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
         }
         return result.ToImmutable();
     }

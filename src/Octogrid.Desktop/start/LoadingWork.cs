@@ -111,17 +111,21 @@ internal sealed class LoadingWork
     /// <summary>
     /// Frame thread, after the frame was handed to the screen, in the time before the next beat: once
     /// the loading is done, one full, compacting collection hands the loading's garbage back to the
-    /// system (2–3 ms, which would otherwise fall in a frame's own work). The C heap needs no such
-    /// call: it hands freed memory back itself (NativeMemory). The milliseconds it took, or null.
+    /// system (2–3 ms, which would otherwise fall in a frame's own work). It ends the loading's region
+    /// without collections (<see cref="LoadingHeap"/>). The C heap needs no such
+    /// call: it hands freed memory back itself (NativeMemory). The milliseconds it took and the
+    /// collections the runtime made while the game loaded, or null.
     /// </summary>
-    public double? ReleaseIfDue()
+    public (double milliseconds, int collectionsBefore)? ReleaseIfDue()
     {
         if (!releaseDue) return null;
         releaseDue = false;
         released = true;
         var start = Stopwatch.GetTimestamp();
+        var collections = LoadingHeap.CollectionsSinceBegin;
+        LoadingHeap.End();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return (Stopwatch.GetElapsedTime(start).TotalMilliseconds, collections);
     }
 
     /// <summary>Frame thread, every frame: uploads what is ready (within <see cref="Uploads"/>, letters first) and follows the drawing area's height.</summary>

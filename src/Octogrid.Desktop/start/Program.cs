@@ -10,6 +10,8 @@ public static class Program
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         // Before any of the game's threads allocate (see NativeMemory).
         NativeMemory.KeepThresholds();
+        // No collection stops a loading frame (see LoadingHeap).
+        LoadingHeap.Begin();
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {

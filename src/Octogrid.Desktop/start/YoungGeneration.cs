@@ -36,8 +36,19 @@ internal sealed class YoungGeneration
         collectionsAtLast = youngCollections();
     }
 
-    /// <summary>Frame thread, once a frame: collects the youngest generation when its budget is used up (unless the runtime did it meanwhile); whether it did.</summary>
-    public bool CollectIfDue()
+    /// <summary>Bytes allocated after which a collection is made even in a heavy frame.</summary>
+    public const long MostDeferred = 8 * Budget;
+
+    /// <summary>The frame's own work so far after which it is heavy: a collection due waits for a lighter one.</summary>
+    public const double HeavyFrameMilliseconds = 3;
+
+    /// <summary>
+    /// Frame thread, once a frame: collects the youngest generation when its budget is used up (unless
+    /// the runtime did it meanwhile); whether it did. In a <paramref name="heavyFrame"/> (the scene
+    /// switch builds the game screen) the collection, a millisecond or more, waits for a lighter frame,
+    /// unless <see cref="MostDeferred"/> bytes were allocated.
+    /// </summary>
+    public bool CollectIfDue(bool heavyFrame = false)
     {
         var allocated = allocatedBytes();
         var collections = youngCollections();
@@ -48,7 +59,8 @@ internal sealed class YoungGeneration
             allocatedAtLast = allocated;
             return false;
         }
-        if (allocated - allocatedAtLast < Budget) return false;
+        var since = allocated - allocatedAtLast;
+        if (since < Budget || (heavyFrame && since < MostDeferred)) return false;
         collectYoung();
         allocatedAtLast = allocatedBytes();
         collectionsAtLast = youngCollections();

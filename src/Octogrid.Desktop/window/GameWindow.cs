@@ -230,6 +230,7 @@ internal sealed class GameWindow
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             frameLog?.BeginFrame();
+            var frameBegan = System.Diagnostics.Stopwatch.GetTimestamp();
             var dt = pacer.BeginFrame();
             loading.Uploads.BeginFrame(none: !loadingRecorded && loading.LoadingScreenReady);
             var wasMinimised = minimised;
@@ -300,7 +301,9 @@ internal sealed class GameWindow
             audio?.Update();
             // Once the loading's own garbage is gone: the youngest generation is kept small (see YoungGeneration).
             // Now and then over a session: the C heaps' free pages go back too, on a worker thread.
-            if (loading.Released && young.CollectIfDue()) NativeMemory.HandBackFreeSoon();
+            // Not in a frame that is heavy already (the scene switch): the collection waits for a lighter one.
+            var heavy = System.Diagnostics.Stopwatch.GetElapsedTime(frameBegan).TotalMilliseconds > YoungGeneration.HeavyFrameMilliseconds;
+            if (loading.Released && young.CollectIfDue(heavy)) NativeMemory.HandBackFreeSoon();
             if (draw)
             {
                 Raylib.BeginDrawing();
@@ -327,7 +330,8 @@ internal sealed class GameWindow
                 pacer.Keep();
             }
             // Work that delays no frame: it runs once this one is on its way, before the next beat.
-            if (loading.ReleaseIfDue() is { } released) log.Info($"the loading's garbage was handed back in {released:F1} ms, after a frame was shown");
+            if (loading.ReleaseIfDue() is { } released)
+                log.Info($"the loading's garbage was handed back in {released.milliseconds:F1} ms, after a frame was shown ({released.collectionsBefore} collections while loading)");
             marks.AfterFrame(host);
             pacer.WaitForNextFrame();
         }

@@ -87,11 +87,7 @@ public sealed class GameStatistics : Singleton<GameStatistics>
         totalScore += score;
         bestScore = Math.Max(bestScore, score);
         var date = Host.WallClock.LocalNow.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
-        bestGames.Add(new FinishedGame(score, date));
-        // The best first; among equal scores the earlier game stays ahead.
-        var ordered = bestGames.Select((g, i) => (g, i)).OrderByDescending(p => p.g.Score).ThenBy(p => p.i).Select(p => p.g).Take(BestKept).ToList();
-        bestGames.Clear();
-        bestGames.AddRange(ordered);
+        KeepBest(bestGames, new FinishedGame(score, date));
         unsaved = true;
         Save();
     }
@@ -203,11 +199,28 @@ public sealed class GameStatistics : Singleton<GameStatistics>
             secondsPlayed += f.secondsPlayed;
             savedSeconds += f.secondsPlayed;
             // The file's games ended earlier: among equal scores they stay ahead.
-            var merged = f.bestGames.Concat(bestGames).Select((g, i) => (g, i)).OrderByDescending(p => p.g.Score).ThenBy(p => p.i).Select(p => p.g).Take(BestKept).ToList();
+            var merged = new List<FinishedGame>(BestKept + 1);
+            foreach (var g in f.bestGames) KeepBest(merged, g);
+            foreach (var g in bestGames) KeepBest(merged, g);
             bestGames.Clear();
             bestGames.AddRange(merged);
         }
         if (saveWhenLoaded) Save();
+    }
+
+    /// <summary>
+    /// Puts <paramref name="game"/> among <paramref name="kept"/> (the best first, at most
+    /// <see cref="BestKept"/>), after those of its score or more: among equal scores the one kept
+    /// first stays ahead. A plain loop, where a sort of a value type would first be compiled, on the
+    /// frame thread, when the statistics arrive at the scene switch.
+    /// </summary>
+    private static void KeepBest(List<FinishedGame> kept, FinishedGame game)
+    {
+        var at = kept.Count;
+        while (at > 0 && kept[at - 1].Score < game.Score) at--;
+        if (at >= BestKept) return;
+        kept.Insert(at, game);
+        if (kept.Count > BestKept) kept.RemoveAt(BestKept);
     }
 
     /// <summary>The file's figures; a <see cref="FormatException"/> (or a JSON error) when the text is not a statistics file.</summary>

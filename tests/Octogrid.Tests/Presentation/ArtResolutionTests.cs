@@ -31,4 +31,31 @@ public class ArtResolutionTests
         var perChannel = total / (one.width * one.height * 4.0);
         Assert.True(perChannel < 4, $"{key}: the sharp picture differs by {perChannel:F1} per channel on average");
     }
+
+    /// <summary>Runs what it is given on the pool and counts it, to see whether a loop was sent here.</summary>
+    private sealed class CountingScheduler : TaskScheduler
+    {
+        public int queued;
+
+        protected override void QueueTask(Task task)
+        {
+            Interlocked.Increment(ref queued);
+            ThreadPool.UnsafeQueueUserWorkItem(_ => TryExecuteTask(task), null);
+        }
+
+        protected override bool TryExecuteTaskInline(Task task, bool taskWasPreviouslyQueued) => false;
+
+        protected override IEnumerable<Task> GetScheduledTasks() => [];
+    }
+
+    [Fact]
+    public void ALargePicturesBands_RunWhereTheyAreSent_AndPaintTheSamePixels()
+    {
+        var scheduler = new CountingScheduler();
+        var sent = ArtLibrary.Paint(ArtLibrary.Panel, 1, new ParallelOptions { TaskScheduler = scheduler });
+        var anywhere = ArtLibrary.Paint(ArtLibrary.Panel);
+
+        Assert.True(scheduler.queued > 0, "the panel's bands were painted without the scheduler they were given");
+        Assert.Equal(anywhere.pixels, sent.pixels);
+    }
 }

@@ -51,7 +51,8 @@ public static partial class ArtLibrary
     public const int DisplayResolution = 2;
 
     /// <summary>Paints the pixels of <paramref name="key"/>, <paramref name="resolution"/> real pixels per logical one.</summary>
-    public static RgbaImage Paint(string key, int resolution = 1)
+    /// <param name="bands">Where a large shape's bands are painted in parallel; every core when null.</param>
+    public static RgbaImage Paint(string key, int resolution = 1, ParallelOptions? bands = null)
     {
         Entry e;
         lock (gate)
@@ -59,7 +60,7 @@ public static partial class ArtLibrary
             EnsureCatalogue();
             e = entries[key];
         }
-        var painter = new Painter(e.width, e.height, resolution);
+        var painter = new Painter(e.width, e.height, resolution, bands);
         e.paint(painter);
         return painter.Image;
     }

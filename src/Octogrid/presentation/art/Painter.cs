@@ -16,9 +16,14 @@ namespace Octogrid.Presentation.Art;
 /// </remarks>
 public sealed class Painter
 {
-    public Painter(int width, int height, int scale = 1)
+    private static readonly ParallelOptions AnyCore = new();
+    private readonly ParallelOptions bands;
+
+    /// <param name="bands">Where a large picture's bands are painted in parallel (its scheduler and degree); every core when null.</param>
+    public Painter(int width, int height, int scale = 1, ParallelOptions? bands = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(scale, 1);
+        this.bands = bands ?? AnyCore;
         Width = width;
         Height = height;
         Scale = scale;
@@ -84,9 +89,9 @@ public sealed class Painter
         x1 = (int)Math.Min((long)Math.Min(x1, Width) * Scale, Image.width);
         y1 = (int)Math.Min((long)Math.Min(y1, Height) * Scale, Image.height);
         var rows = (y1 - y0 + Block - 1) / Block;
-        // Bands of blocks write disjoint pixels, and shapes and shaders are pure: large pictures paint on every core.
+        // Bands of blocks write disjoint pixels, and shapes and shaders are pure: large pictures paint on several threads.
         if ((long)(x1 - x0) * (y1 - y0) >= 6_000 && rows > 4)
-            Parallel.For(0, rows, r => FillBand(shape, color, soft, rimOnly, x0, y0 + r * Block, x1, Math.Min(y1, y0 + (r + 1) * Block)));
+            Parallel.For(0, rows, bands, r => FillBand(shape, color, soft, rimOnly, x0, y0 + r * Block, x1, Math.Min(y1, y0 + (r + 1) * Block)));
         else
             for (var r = 0; r < rows; r++) FillBand(shape, color, soft, rimOnly, x0, y0 + r * Block, x1, Math.Min(y1, y0 + (r + 1) * Block));
     }

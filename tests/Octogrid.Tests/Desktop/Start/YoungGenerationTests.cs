@@ -15,18 +15,22 @@ public class YoungGenerationTests
         public YoungGeneration Watch() => new(() => allocated, () => collections, () => { ours++; collections++; });
     }
 
-    public static TheoryData<string, long[], int[], bool[]> Cases => new()
+    private const long B = YoungGeneration.Budget;
+
+    public static TheoryData<string, long[], int[], bool[], bool[]> Cases => new()
     {
-        // name, bytes allocated before each call, collections the runtime made before it, whether the call collects
-        { "under the budget, nothing", [1000, YoungGeneration.Budget - 1001], [0, 0], [false, false] },
-        { "the budget reached, collected once, then whole again", [YoungGeneration.Budget, 10], [0, 0], [true, false] },
-        { "the runtime collected meanwhile: the budget starts again", [YoungGeneration.Budget * 2, YoungGeneration.Budget - 1], [1, 0], [false, false] },
-        { "two budgets in a row, two collections", [YoungGeneration.Budget, YoungGeneration.Budget], [0, 0], [true, true] },
+        // name, bytes allocated before each call, collections the runtime made before it, whether the frame is heavy, whether the call collects
+        { "under the budget, nothing", [1000, B - 1001], [0, 0], [false, false], [false, false] },
+        { "the budget reached, collected once, then whole again", [B, 10], [0, 0], [false, false], [true, false] },
+        { "the runtime collected meanwhile: the budget starts again", [B * 2, B - 1], [1, 0], [false, false], [false, false] },
+        { "two budgets in a row, two collections", [B, B], [0, 0], [false, false], [true, true] },
+        { "a heavy frame leaves it to the next light one", [B, 10, 10], [0, 0, 0], [true, true, false], [false, false, true] },
+        { "a heavy frame collects all the same once far past the budget", [B, YoungGeneration.MostDeferred - B], [0, 0], [true, true], [false, true] },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void TheYoungestGeneration_IsCollected_OnceItsBudgetIsAllocated(string name, long[] allocations, int[] runtimeCollections, bool[] expected)
+    public void TheYoungestGeneration_IsCollected_OnceItsBudgetIsAllocated(string name, long[] allocations, int[] runtimeCollections, bool[] heavy, bool[] expected)
     {
         var heap = new Heap();
         var young = heap.Watch();
@@ -35,7 +39,7 @@ public class YoungGenerationTests
         {
             heap.allocated += allocations[i];
             heap.collections += runtimeCollections[i];
-            said[i] = young.CollectIfDue();
+            said[i] = young.CollectIfDue(heavy[i]);
         }
         Assert.Equal(expected, said);
         Assert.Equal(expected.Count(c => c), heap.ours);
