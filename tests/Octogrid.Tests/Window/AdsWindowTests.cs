@@ -333,6 +333,9 @@ public sealed class AdsWindowTests(XSession x) : IDisposable
             var id = game.WaitForWindow();
             var (shot, failure) = game.ShotUntil(InterstitialShown, 20_000);
             Assert.True(failure is null, failure + " (screenshot: " + GameProcess.Keep(shot, "ads-audio") + ")\n" + game.Output);
+            // What the sound server still held when the advert opened plays out first (a fraction of a
+            // second): a game still heard after that is heard under the advert.
+            pulse.UntilSilent(below: 0.001, timeoutMs: 2000);
             var under = pulse.RecordRms(() => { }, 1200);
             Assert.True(under < 0.001, $"the game is heard under the interstitial (RMS amplitude {under})");
             (shot, failure) = game.ShotUntil(s => CloseShown(s) ? null : "no close button yet", 6_000);
