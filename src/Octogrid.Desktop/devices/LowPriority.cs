@@ -29,23 +29,6 @@ internal static partial class LowPriority
         }
     }
 
-    /// <summary>The calling thread's nice value on Linux, from /proc; null elsewhere or when it cannot be read.</summary>
-    public static int? NiceOfThisThread()
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        try
-        {
-            // Field 19 of stat, counted after the command name, which is in brackets and may hold spaces.
-            var stat = File.ReadAllText($"/proc/self/task/{GetTid()}/stat");
-            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            return int.Parse(fields[16], System.Globalization.CultureInfo.InvariantCulture);
-        }
-        catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException or DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-    }
-
     [LibraryImport("libc", EntryPoint = "gettid")]
     private static partial int GetTid();
 

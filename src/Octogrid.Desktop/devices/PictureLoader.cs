@@ -5,12 +5,12 @@ using Octogrid.Desktop.Drawing;
 namespace Octogrid.Desktop.Devices;
 
 /// <summary>
-/// Brings the art library's pictures to the GPU without holding up a frame. Worker threads paint and
-/// prepare them (the pictures asked for first before the others, then the largest first), on a crew
-/// of low-priority threads of their own; the frame
-/// thread uploads what is ready within a time budget per frame. Once a picture is uploaded nothing
-/// keeps its pixels. Pictures are painted at one real pixel per logical one while the window's
-/// drawing area is no taller than the canvas, and painted again at twice that once it is taller.
+/// Brings the art library's pictures to the GPU without holding up a frame. A crew of low-priority
+/// threads of their own paints and prepares them (the pictures asked for first before the others,
+/// then the largest first); the frame thread uploads what is ready within a time budget per frame.
+/// Once a picture is uploaded nothing keeps its pixels. Pictures are painted at one real pixel per
+/// logical one while the window's drawing area is no taller than the canvas, and painted again at
+/// twice that once it is taller.
 /// </summary>
 internal sealed class PictureLoader
 {

@@ -109,15 +109,18 @@ public sealed class LocalLeaderboard
     {
         loaded = true;
         mayWrite = file.mayWrite;
-        // Nothing submitted yet (the usual case): the file's boards as they are, with no code run for
-        // the first time on the frame thread.
-        if (file.value is { } stored && boards.IsEmpty) boards = stored;
-        else if (file.value is { } older)
+        if (file.value is { } stored)
         {
-            var merged = older;
-            foreach (var (board, list) in boards)
-                merged = merged.SetItem(board, older.TryGetValue(board, out var old) ? Best(old.AsSpan(), list.AsSpan()) : list);
-            boards = merged;
+            // Nothing submitted yet (the usual case): the file's boards as they are, with no code run
+            // for the first time on the frame thread.
+            if (boards.IsEmpty) boards = stored;
+            else
+            {
+                var merged = stored;
+                foreach (var (board, list) in boards)
+                    merged = merged.SetItem(board, stored.TryGetValue(board, out var old) ? Best(old.AsSpan(), list.AsSpan()) : list);
+                boards = merged;
+            }
         }
         if (!mayWrite) log.Info("this run's scores are kept in memory only");
         if (saveWhenLoaded) Save();

@@ -14,35 +14,24 @@ namespace Octogrid.Desktop.Start;
 internal static class LoadingHeap
 {
     /// <summary>Bytes the loading may allocate without a collection; the smaller one where the runtime refuses the larger.</summary>
-    public static readonly long[] Sizes = [256L << 20, 128L << 20];
+    private static readonly long[] Sizes = [256L << 20, 128L << 20];
 
-    /// <summary>Before the game's threads begin: opens the region (a collection of the small heap of the start, well under a millisecond); whether it did.</summary>
-    public static bool Begin()
+    /// <summary>Before the game's threads begin: opens the region (a collection of the small heap of the start, well under a millisecond).</summary>
+    public static void Begin()
     {
-        try
+        foreach (var size in Sizes)
         {
-            foreach (var size in Sizes)
+            try
             {
-                try
-                {
-                    return GC.TryStartNoGCRegion(size);
-                }
-                catch (ArgumentOutOfRangeException)
-                {
-                    // Larger than this runtime allows: the next size.
-                }
+                GC.TryStartNoGCRegion(size);
+                break;
             }
-            return false;
+            catch (ArgumentOutOfRangeException)
+            {
+                // Larger than this runtime allows: the next size.
+            }
         }
-        catch (InvalidOperationException)
-        {
-            // Already in one.
-            return false;
-        }
-        finally
-        {
-            collectionsAtBegin = GC.CollectionCount(0);
-        }
+        collectionsAtBegin = GC.CollectionCount(0);
     }
 
     private static int collectionsAtBegin;

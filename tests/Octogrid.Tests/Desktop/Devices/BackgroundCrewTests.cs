@@ -17,7 +17,7 @@ public class BackgroundCrewTests
         var crew = new BackgroundCrew(3, "test crew");
         var threads = new ConcurrentDictionary<int, int?>();
         var results = new int[24];
-        void Note() => threads.TryAdd(Environment.CurrentManagedThreadId, LowPriority.NiceOfThisThread());
+        void Note() => threads.TryAdd(Environment.CurrentManagedThreadId, NiceOfThisThread());
 
         var options = new ParallelOptions { TaskScheduler = crew };
         await crew.RunThenFinish(() => Parallel.For(0, results.Length, options, i =>
@@ -36,6 +36,14 @@ public class BackgroundCrewTests
         Assert.All(results, r => Assert.Equal(780, r));
         Assert.InRange(threads.Count, 1, 3);
         if (OperatingSystem.IsLinux()) Assert.All(threads.Values, nice => Assert.Equal(LowPriority.Nice, nice));
+    }
+
+    /// <summary>The calling thread's nice value on Linux (field 19 of its stat, counted after the name in brackets); null elsewhere.</summary>
+    private static int? NiceOfThisThread()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var stat = File.ReadAllText("/proc/thread-self/stat");
+        return int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[16], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]
